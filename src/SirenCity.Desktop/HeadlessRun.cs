@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Text.Json;
+using SirenCity.Engine;
+
+namespace SirenCity.Desktop;
+
+/// <summary>Runs a scene without a window for a number of frames and writes a JSON summary.</summary>
+public static class HeadlessRun
+{
+    public static int Run(string? scene, int frames, string? reportPath, string dataDirectory, string logDirectory)
+    {
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = dataDirectory,
+            LogDirectory = logDirectory,
+            Headless = true,
+        });
+        var sceneName = scene ?? SceneManager.FirstScene;
+        if (sceneName is null || !SceneManager.IsRegistered(sceneName))
+        {
+            Console.Error.WriteLine($"Unknown scene '{sceneName}'. Known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
+            return 2;
+        }
+
+        host.LoadScene(sceneName);
+        var frameMs = new double[frames];
+        var stopwatch = new Stopwatch();
+        var steadyFrom = frames / 2;
+        long steadyBytes = 0;
+        for (var i = 0; i < frames && !host.QuitRequested; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            stopwatch.Restart();
+            host.Frame(1f / 60f);
+            frameMs[i] = stopwatch.Elapsed.TotalMilliseconds;
+            if (i >= steadyFrom)
+            {
+                steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        var sorted = frameMs.Order().ToArray();
+        var log = host.Log;
+        var report = new RunReport
+        {
+            scene = host.ActiveScene,
+            frames = frames,
+            gameSeconds = Time.time,
+            frameMsMedian = Percentile(sorted, 0.5),
+            frameMsP99 = Percentile(sorted, 0.99),
+            allocatedBytesPerFrame = frames - steadyFrom > 0 ? steadyBytes / (double)(frames - steadyFrom) : 0,
+            activeObjects = host.ActiveObjectCount,
+            exceptions = host.ExceptionCount,
+            errors = [.. host.Errors],
+            logTail = [.. log.Skip(Math.Max(0, log.Count - 50))],
+        };
+        var json = JsonSerializer.Serialize(report, RunReportJson.Options);
+        if (reportPath is null)
+        {
+            Console.WriteLine(json);
+        }
+        else
+        {
+            File.WriteAllText(reportPath, json);
+            Console.WriteLine($"{report.scene}: {frames} frames, median {report.frameMsMedian:F3} ms, p99 {report.frameMsP99:F3} ms, {report.exceptions} exceptions -> {reportPath}");
+        }
+
+        return 0;
+    }
+
+    private static double Percentile(double[] sorted, double q)
+        => sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+}

@@ -1,0 +1,3 @@
+namespace SirenCity.Engine;
+
+public readonly record struct LogEntry(LogLevel Level, string Message, int Frame, float GameTime);

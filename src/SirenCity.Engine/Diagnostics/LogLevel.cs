@@ -1,0 +1,8 @@
+namespace SirenCity.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

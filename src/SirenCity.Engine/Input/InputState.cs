@@ -1,0 +1,331 @@
+using System.Numerics;
+
+namespace SirenCity.Engine;
+
+/// <summary>
+/// The input the game reads this frame. The window back end and injected input (tests, demos,
+/// on-screen controls) both write here; <see cref="Input"/> reads. Edges (pressed or released this
+/// frame) are computed once per frame so every reader sees the same answer.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly int PadAxisCount = Enum.GetValues<GamepadAxis>().Length;
+
+    private readonly bool[] _backendKeys = new bool[KeyCount];
+    private readonly bool[] _injectedKeys = new bool[KeyCount];
+    private readonly bool[] _tappedKeys = new bool[KeyCount];
+    private readonly bool[] _keysNow = new bool[KeyCount];
+    private readonly bool[] _keysPrev = new bool[KeyCount];
+
+    private readonly bool[] _mouseHeld = new bool[3];
+    private readonly bool[] _mouseTapped = new bool[3];
+    private readonly bool[] _mouseNow = new bool[3];
+    private readonly bool[] _mousePrev = new bool[3];
+
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly bool[] _padNow = new bool[PadButtonCount];
+    private readonly bool[] _padPrev = new bool[PadButtonCount];
+    private readonly float[] _padAxes = new float[PadAxisCount];
+
+    private readonly Dictionary<string, VirtualAxis> _axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _axisOverrides = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ButtonBinding> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ButtonState> _buttonOverrides = new(StringComparer.Ordinal);
+
+    private Vector2 _pendingDelta;
+    private Vector2 _pendingScroll;
+
+    public InputState()
+    {
+        AddAxis(new VirtualAxis { Name = "Horizontal", Negative = Key.A, Positive = Key.D, AltNegative = Key.Left, AltPositive = Key.Right, Pad = GamepadAxis.LeftX });
+        AddAxis(new VirtualAxis { Name = "Vertical", Negative = Key.S, Positive = Key.W, AltNegative = Key.Down, AltPositive = Key.Up, Pad = GamepadAxis.LeftY, InvertPad = true });
+        AddButton("Jump", [Key.Space], [GamepadButton.South]);
+        AddButton("Fire1", [Key.LeftControl], [GamepadButton.RightTrigger], mouseButton: 0);
+        AddButton("Fire2", [Key.LeftAlt], [GamepadButton.LeftTrigger], mouseButton: 1);
+        AddButton("Submit", [Key.Enter, Key.KeypadEnter], [GamepadButton.South]);
+        AddButton("Cancel", [Key.Escape], [GamepadButton.East]);
+        AddButton("Run", [Key.LeftShift, Key.RightShift], [GamepadButton.LeftStick]);
+        AddButton("Interact", [Key.E], [GamepadButton.North]);
+    }
+
+    public Vector2 pointer { get; private set; }
+
+    public Vector2 mouseDelta { get; private set; }
+
+    public Vector2 scrollDelta { get; private set; }
+
+    /// <summary>Mouse-look sensitivity applied to the "Mouse X" and "Mouse Y" axes.</summary>
+    public float MouseSensitivity { get; set; } = 0.1f;
+
+    /// <summary>Right-stick speed in "Mouse X/Y" units at full tilt, per frame at 60 fps.</summary>
+    public float StickLookSpeed { get; set; } = 2.5f;
+
+    public void AddAxis(VirtualAxis axis) => _axes[axis.Name] = axis;
+
+    public void AddButton(string buttonName, Key[] keys, GamepadButton[] pad, int mouseButton = -1)
+        => _buttons[buttonName] = new ButtonBinding(keys, pad, mouseButton);
+
+    public bool HasAxis(string axisName) => _axes.ContainsKey(axisName) || axisName is "Mouse X" or "Mouse Y" or "Mouse ScrollWheel";
+
+    // ---- the write side ----
+
+    /// <summary>Holds a key down until <see cref="Release"/>.</summary>
+    public void Hold(Key key) => _injectedKeys[(int)key] = true;
+
+    public void Release(Key key) => _injectedKeys[(int)key] = false;
+
+    /// <summary>Presses a key for exactly one frame.</summary>
+    public void Tap(Key key) => _tappedKeys[(int)key] = true;
+
+    public void ReleaseAll()
+    {
+        Array.Clear(_injectedKeys);
+        Array.Clear(_tappedKeys);
+        Array.Clear(_mouseHeld);
+        Array.Clear(_padHeld);
+        Array.Clear(_padAxes);
+        _axisOverrides.Clear();
+        foreach (var state in _buttonOverrides.Values)
+        {
+            state.Held = false;
+        }
+    }
+
+    /// <summary>The window back end's view of a key.</summary>
+    public void SetBackendKey(Key key, bool down) => _backendKeys[(int)key] = down;
+
+    /// <summary>An on-screen control or a test drives an axis; zero or <see cref="ClearAxisOverride"/> gives it back.</summary>
+    public void SetAxisOverride(string axisName, float value) => _axisOverrides[axisName] = Math.Clamp(value, -1f, 1f);
+
+    public void ClearAxisOverride(string axisName) => _axisOverrides.Remove(axisName);
+
+    /// <summary>An on-screen control or a test holds a virtual button.</summary>
+    public void SetButton(string buttonName, bool held)
+    {
+        if (!_buttonOverrides.TryGetValue(buttonName, out var state))
+        {
+            state = new ButtonState();
+            _buttonOverrides[buttonName] = state;
+        }
+
+        state.Held = held;
+    }
+
+    public void MovePointer(float x, float y)
+    {
+        var next = new Vector2(x, y);
+        _pendingDelta += next - pointer;
+        pointer = next;
+    }
+
+    /// <summary>Mouse movement reported by the back end while the cursor is captured.</summary>
+    public void AddMouseDelta(Vector2 delta) => _pendingDelta += delta;
+
+    /// <summary>Sets the pointer without counting it as movement (window back end).</summary>
+    public void SetPointer(float x, float y) => pointer = new Vector2(x, y);
+
+    public void HoldMouse(int button) => _mouseHeld[button] = true;
+
+    public void ReleaseMouse(int button) => _mouseHeld[button] = false;
+
+    public void ClickMouse(int button) => _mouseTapped[button] = true;
+
+    public void Scroll(float delta) => _pendingScroll += new Vector2(0f, delta);
+
+    public void SetGamepadAxis(GamepadAxis axis, float value) => _padAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    public void HoldGamepadButton(GamepadButton button) => _padHeld[(int)button] = true;
+
+    public void ReleaseGamepadButton(GamepadButton button) => _padHeld[(int)button] = false;
+
+    public void SetGamepadButton(GamepadButton button, bool down) => _padHeld[(int)button] = down;
+
+    // ---- the frame ----
+
+    internal void BeginFrame(float unscaledDeltaTime)
+    {
+        Array.Copy(_keysNow, _keysPrev, KeyCount);
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _keysNow[i] = _backendKeys[i] || _injectedKeys[i] || _tappedKeys[i];
+        }
+
+        Array.Clear(_tappedKeys);
+        Array.Copy(_mouseNow, _mousePrev, 3);
+        for (var i = 0; i < 3; i++)
+        {
+            _mouseNow[i] = _mouseHeld[i] || _mouseTapped[i];
+        }
+
+        Array.Clear(_mouseTapped);
+        Array.Copy(_padNow, _padPrev, PadButtonCount);
+        Array.Copy(_padHeld, _padNow, PadButtonCount);
+        foreach (var state in _buttonOverrides.Values)
+        {
+            state.Previous = state.Now;
+            state.Now = state.Held;
+        }
+
+        mouseDelta = _pendingDelta;
+        _pendingDelta = Vector2.Zero;
+        scrollDelta = _pendingScroll;
+        _pendingScroll = Vector2.Zero;
+
+        foreach (var axis in _axes.Values)
+        {
+            var target = RawAxis(axis);
+            var current = axis.Smoothed;
+            if (axis.Snap && target != 0f && MathF.Sign(target) != MathF.Sign(current) && current != 0f)
+            {
+                current = 0f;
+            }
+
+            var rate = target == 0f ? axis.Gravity : axis.Sensitivity;
+            axis.Smoothed = Mathf.MoveTowards(current, target, rate * unscaledDeltaTime);
+            if (MathF.Abs(target) > 0f && MathF.Abs(target) < 1f)
+            {
+                // Analogue input is already smooth; follow it directly.
+                axis.Smoothed = target;
+            }
+        }
+    }
+
+    // ---- the read side ----
+
+    public bool GetKey(Key key) => _keysNow[(int)key];
+
+    public bool GetKeyDown(Key key) => _keysNow[(int)key] && !_keysPrev[(int)key];
+
+    public bool GetKeyUp(Key key) => !_keysNow[(int)key] && _keysPrev[(int)key];
+
+    public bool GetMouseButton(int button) => button is >= 0 and < 3 && _mouseNow[button];
+
+    public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && _mouseNow[button] && !_mousePrev[button];
+
+    public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !_mouseNow[button] && _mousePrev[button];
+
+    public bool GetGamepadButton(GamepadButton button) => _padNow[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => _padNow[(int)button] && !_padPrev[(int)button];
+
+    public float GetGamepadAxis(GamepadAxis axis) => _padAxes[(int)axis];
+
+    public float GetAxis(string axisName)
+    {
+        if (_axisOverrides.TryGetValue(axisName, out var forced) && forced != 0f)
+        {
+            return forced;
+        }
+
+        if (_axes.TryGetValue(axisName, out var axis))
+        {
+            return axis.Smoothed;
+        }
+
+        return MouseAxis(axisName);
+    }
+
+    public float GetAxisRaw(string axisName)
+    {
+        if (_axisOverrides.TryGetValue(axisName, out var forced) && forced != 0f)
+        {
+            return forced;
+        }
+
+        if (_axes.TryGetValue(axisName, out var axis))
+        {
+            return RawAxis(axis);
+        }
+
+        return MouseAxis(axisName);
+    }
+
+    public bool GetButton(string buttonName) => ButtonNow(buttonName, previous: false);
+
+    public bool GetButtonDown(string buttonName) => ButtonNow(buttonName, false) && !ButtonNow(buttonName, true);
+
+    public bool GetButtonUp(string buttonName) => !ButtonNow(buttonName, false) && ButtonNow(buttonName, true);
+
+    private bool ButtonNow(string buttonName, bool previous)
+    {
+        if (_buttonOverrides.TryGetValue(buttonName, out var state) && (previous ? state.Previous : state.Now))
+        {
+            return true;
+        }
+
+        if (!_buttons.TryGetValue(buttonName, out var binding))
+        {
+            return false;
+        }
+
+        var keys = previous ? _keysPrev : _keysNow;
+        foreach (var key in binding.Keys)
+        {
+            if (keys[(int)key])
+            {
+                return true;
+            }
+        }
+
+        var pad = previous ? _padPrev : _padNow;
+        foreach (var button in binding.Pad)
+        {
+            if (pad[(int)button])
+            {
+                return true;
+            }
+        }
+
+        var mouse = previous ? _mousePrev : _mouseNow;
+        return binding.MouseButton >= 0 && mouse[binding.MouseButton];
+    }
+
+    private float MouseAxis(string axisName) => axisName switch
+    {
+        "Mouse X" => (mouseDelta.X * MouseSensitivity) + (DeadZoned(_padAxes[(int)GamepadAxis.RightX]) * StickLookSpeed),
+        // Screen y grows downward; moving the mouse up looks up, as players expect.
+        "Mouse Y" => (-mouseDelta.Y * MouseSensitivity) - (DeadZoned(_padAxes[(int)GamepadAxis.RightY]) * StickLookSpeed),
+        "Mouse ScrollWheel" => scrollDelta.Y * 0.1f,
+        _ => 0f,
+    };
+
+    private static float DeadZoned(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
+
+    private float RawAxis(VirtualAxis axis)
+    {
+        var value = 0f;
+        if (_keysNow[(int)axis.Positive] || _keysNow[(int)axis.AltPositive])
+        {
+            value += 1f;
+        }
+
+        if (_keysNow[(int)axis.Negative] || _keysNow[(int)axis.AltNegative])
+        {
+            value -= 1f;
+        }
+
+        if (value == 0f && axis.Pad is { } pad)
+        {
+            var stick = _padAxes[(int)pad];
+            if (MathF.Abs(stick) >= axis.DeadZone)
+            {
+                value = axis.InvertPad ? -stick : stick;
+            }
+        }
+
+        return value;
+    }
+
+    private sealed record ButtonBinding(Key[] Keys, GamepadButton[] Pad, int MouseButton);
+
+    private sealed class ButtonState
+    {
+        public bool Held { get; set; }
+
+        public bool Now { get; set; }
+
+        public bool Previous { get; set; }
+    }
+}

@@ -1,0 +1,11 @@
+namespace SirenCity.Engine;
+
+public enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    RealSeconds,
+    Until,
+    FixedStep,
+    Routine,
+}
