@@ -115,7 +115,7 @@ public sealed class Camera : Behaviour
         return new Vector3((vx * 2f - 1f) * tan * aspect, (1f - vy * 2f) * tan, 1f);
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Cameras, this);
+    protected override void OnEnable() => RenderRegistry.Add(RenderRegistry.Cameras, this);
 
-    protected internal override void OnDisable() => RenderRegistry.Cameras.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Cameras.Remove(this);
 }

@@ -31,7 +31,7 @@ public sealed class Light : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Lights, this);
+    protected override void OnEnable() => RenderRegistry.Add(RenderRegistry.Lights, this);
 
-    protected internal override void OnDisable() => RenderRegistry.Lights.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Lights.Remove(this);
 }

@@ -18,6 +18,9 @@ public sealed class MeshRenderer : Behaviour
     [NonSerialized]
     internal int registryIndex = -1;
 
+    /// <summary>Every enabled renderer of the running game, for the back end to draw.</summary>
+    public static IReadOnlyList<MeshRenderer> enabledRenderers => RenderRegistry.Renderers;
+
     public Material? sharedMaterial
     {
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
@@ -95,7 +98,7 @@ public sealed class MeshRenderer : Behaviour
         return sharedMaterials[slot];
     }
 
-    protected internal override void OnEnable() => RenderRegistry.AddRenderer(this);
+    protected override void OnEnable() => RenderRegistry.AddRenderer(this);
 
-    protected internal override void OnDisable() => RenderRegistry.RemoveRenderer(this);
+    protected override void OnDisable() => RenderRegistry.RemoveRenderer(this);
 }

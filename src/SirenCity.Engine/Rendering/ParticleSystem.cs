@@ -74,6 +74,9 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized]
     private Random? _random;
 
+    /// <summary>Every enabled particle system of the running game, for the back end to draw.</summary>
+    public static IReadOnlyList<ParticleSystem> enabledSystems => RenderRegistry.Particles;
+
     public bool isPlaying => _playing;
 
     public bool isEmitting => _emitting;
@@ -224,7 +227,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RenderRegistry.Add(RenderRegistry.Particles, this);
         if (playOnAwake)
@@ -233,9 +236,9 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void Update() => Simulate(Time.deltaTime);
+    protected override void Update() => Simulate(Time.deltaTime);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop(clear: true);
         RenderRegistry.Particles.Remove(this);
