@@ -73,6 +73,9 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>What this camera can see now, as six planes.</summary>
+    public Frustum frustum => new(worldToCameraMatrix * projectionMatrix);
+
     public Vector3 WorldToScreenPoint(Vector3 position)
     {
         var viewport = WorldToViewportPoint(position);

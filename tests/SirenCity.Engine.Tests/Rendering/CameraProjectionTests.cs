@@ -78,6 +78,23 @@ public sealed class CameraProjectionTests
         Assert.Same(high, Camera.main);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 20f, 1f, true)]       // straight ahead
+    [InlineData(0f, 0f, -20f, 1f, false)]     // behind
+    [InlineData(60f, 0f, 20f, 1f, false)]     // far off to the side
+    [InlineData(22f, 0f, 20f, 2f, true)]      // centre past the right edge, the box reaching back in
+    [InlineData(22f, 0f, 20f, 0.5f, false)]   // the same place, too small to reach in
+    [InlineData(0f, 0f, 0.1f, 0.05f, false)]  // nearer than the near plane
+    [InlineData(0f, 0f, 1200f, 5f, false)]    // past the far plane
+    public void The_view_frustum_keeps_what_the_camera_can_see(float x, float y, float z, float halfSize, bool seen)
+    {
+        using var fixture = new HostFixture();
+        fixture.Host.SetScreenSize(1280, 720);
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero, 60f);
+        var box = new Bounds(new Vector3(x, y, z), new Vector3(halfSize * 2f));
+        Assert.Equal(seen, camera.frustum.Intersects(box));
+    }
+
     private static Camera MakeCamera(Vector3 position, Vector3 euler, float fov)
     {
         var go = new GameObject("Camera");

@@ -1,10 +1,8 @@
 using System.Numerics;
-using SirenCity.Engine;
+namespace SirenCity.Engine;
 
-namespace SirenCity.Desktop.Rendering;
-
-/// <summary>The six planes of a view, for throwing away objects that cannot be seen.</summary>
-internal readonly struct Frustum
+/// <summary>The six planes of a camera's view, for throwing away what it cannot see.</summary>
+public readonly struct Frustum
 {
     private readonly Vector4 _left;
     private readonly Vector4 _right;
