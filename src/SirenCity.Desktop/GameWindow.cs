@@ -14,6 +14,7 @@ public sealed class GameWindow
 {
     private readonly WindowOptions _options;
     private readonly List<double> _frameMs = new();
+    private readonly List<long> _frameBytes = new();
     private readonly RaylibInput _input = new();
     private GameHost? _host;
     private SceneRenderer? _renderer;
@@ -114,7 +115,9 @@ public sealed class GameWindow
             }
 
             // The first frame has no measured time behind it.
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             _host.Frame(frames == 0 ? 1f / 60f : dt);
+            _frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frames++;
             if (smoke && frames >= _options.SmokeFrames)
             {
@@ -217,10 +220,13 @@ public sealed class GameWindow
         var average = steady.Length > 0 ? steady.Average() : 0;
         var median = steady.Length > 0 ? steady.Order().ElementAt(steady.Length / 2) : 0;
         var stats = _renderer!.LastStats;
+        // The frame that saved the screenshot allocates for the file: leave it out.
+        var bytes = _frameBytes.Skip(_frameBytes.Count / 2).SkipLast(1).DefaultIfEmpty(0).Average();
         Console.WriteLine(
             $"Smoke: {_options.SmokeFrames} frames of '{_host!.ActiveScene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
             $"{_options.DrawMode.ToString().ToLowerInvariant()} drawing: average frame {average:F2} ms, median {median:F2} ms; " +
             $"{stats.Visible} objects drawn in {stats.DrawCalls} draw calls, {stats.Culled} culled, {stats.Particles} particles; " +
+            $"{bytes:F0} bytes allocated a frame; " +
             $"GL {Rlgl.GetVersion()}; screenshot {path}");
         if (!File.Exists(path))
         {
