@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         Prefs.Store = _store;
 
         // Engine systems, in the order their phases run each frame.
+        AddSystem(new PhysicsSystem());
 
         if (options.RegisterContent)
         {
