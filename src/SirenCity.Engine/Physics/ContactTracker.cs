@@ -65,6 +65,33 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>
+    /// Ends every pair whose contact the library dropped without saying so (it does when a body
+    /// turns kinematic or static, or is moved by hand): if no arbiter holds it any more, it is over.
+    /// </summary>
+    public void Reconcile()
+    {
+        if (_touching.Count == 0)
+        {
+            return;
+        }
+
+        _scratch.Clear();
+        var world = _system.JitterWorld;
+        foreach (var pair in _touching)
+        {
+            if (!world.GetArbiter(pair.Low, pair.High, out _))
+            {
+                _scratch.Add(pair);
+            }
+        }
+
+        foreach (var pair in _scratch)
+        {
+            EndPair(pair);
+        }
+    }
+
     public void Dispatch()
     {
         if (_events.Count == 0)

@@ -138,6 +138,7 @@ public sealed class PhysicsSystem : EngineSystem
 
         _world.Step(dt, multiThreaded);
         WritePoses();
+        Contacts.Reconcile();
         Contacts.Dispatch();
         Triggers.Update(_triggerShapes);
     }
