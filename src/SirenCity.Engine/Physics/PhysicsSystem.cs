@@ -136,6 +136,11 @@ public sealed class PhysicsSystem : EngineSystem
             wheel.Simulate(this, dt);
         }
 
+        foreach (var wheel in _wheels)
+        {
+            wheel.ApplyForces(dt);
+        }
+
         _world.Step(dt, multiThreaded);
         WritePoses();
         Contacts.Reconcile();

@@ -36,6 +36,9 @@ public sealed class WheelCollider : Collider
     [NonSerialized]
     private WheelHit _hit;
 
+    [NonSerialized]
+    private PendingPush? _pending;
+
     /// <summary>Wheel mass in kilograms; it sets how fast a wheel off the ground spins up.</summary>
     public float mass = 20f;
 
@@ -155,7 +158,7 @@ public sealed class WheelCollider : Collider
         _grounded = true;
         _springLength = Math.Clamp(ground.distance - _radius, 0f, suspensionDistance);
         var groundBody = ground.collider?.Shape?.RigidBody;
-        var share = body.mass / Math.Max(1, body.WheelCount);
+        var wheels = Math.Max(1, body.WheelCount);
 
         // Suspension: spring on the travel used, damper on how fast it is closing.
         var closing = -Vector3.Dot(body.GetPointVelocity(mount) - GroundVelocity(groundBody, mount), up);
@@ -164,7 +167,7 @@ public sealed class WheelCollider : Collider
         if (ground.distance < _radius && closing > 0f)
         {
             // Bottomed out: the bump stop takes whatever the spring could not.
-            load += closing * share / dt;
+            load += closing * EffectiveMass(jitterBody, mount, up) / wheels / dt;
         }
 
         // Tyre axes flat on the ground.
@@ -181,12 +184,12 @@ public sealed class WheelCollider : Collider
 
         // Sideways: cancel the slide this step, as far as the grip at this slip allows.
         var sideLimit = sidewaysFriction.Evaluate(across) * load;
-        var sideForce = Math.Clamp(-across * share / dt, -sideLimit, sideLimit);
+        var sideForce = Math.Clamp(-across * EffectiveMass(jitterBody, contact, side) / wheels / dt, -sideLimit, sideLimit);
 
         // Along: the tyre rolls with the ground unless drive or brake asks more than it can grip.
         var drive = motorTorque / _radius;
         var resist = (Math.Max(0f, brakeTorque) + (wheelDampingRate * MathF.Abs(_angularVelocity))) / _radius;
-        var brake = -MathF.Sign(along) * MathF.Min(resist, MathF.Abs(along) * share / dt);
+        var brake = -MathF.Sign(along) * MathF.Min(resist, MathF.Abs(along) * EffectiveMass(jitterBody, contact, forward) / wheels / dt);
         var wanted = drive + brake;
         var gripLimit = forwardFriction.Peak * load;
         float forwardForce;
@@ -229,18 +232,7 @@ public sealed class WheelCollider : Collider
         var tyre = (forward * forwardForce) + (side * sideForce);
         if (!body.isKinematic)
         {
-            var suspensionImpulse = (up * (load * dt)).ToJ();
-            var mountPoint = mount.ToJ();
-            jitterBody.ApplyImpulse(suspensionImpulse, mountPoint, false);
-            var tyreImpulse = (tyre * dt).ToJ();
-            var tyrePoint = (contact + (up * forceAppPointDistance)).ToJ();
-            jitterBody.ApplyImpulse(tyreImpulse, tyrePoint, false);
-            if (groundBody is { MotionType: MotionType.Dynamic })
-            {
-                var reaction = (-((up * load) + tyre) * dt).ToJ();
-                var at = contact.ToJ();
-                groundBody.ApplyImpulse(reaction, at, true);
-            }
+            _pending = new PendingPush(jitterBody, groundBody, up * load, mount, tyre, contact + (up * forceAppPointDistance), contact);
         }
 
         if (motorTorque != 0f)
@@ -262,6 +254,38 @@ public sealed class WheelCollider : Collider
         };
     }
 
+    /// <summary>
+    /// Hands the step's suspension and tyre forces to the bodies. Every wheel works out its forces
+    /// from the same state first: pushing one wheel's body before the next wheel looks would make
+    /// the first wheel of a car behave unlike the last and set the car rolling.
+    /// </summary>
+    internal void ApplyForces(float dt)
+    {
+        if (_pending is not { } push)
+        {
+            return;
+        }
+
+        _pending = null;
+        if (!push.Body.IsValid)
+        {
+            return;
+        }
+
+        var suspension = (push.Suspension * dt).ToJ();
+        var mount = push.Mount.ToJ();
+        push.Body.ApplyImpulse(suspension, mount, false);
+        var tyre = (push.Tyre * dt).ToJ();
+        var tyrePoint = push.TyrePoint.ToJ();
+        push.Body.ApplyImpulse(tyre, tyrePoint, false);
+        if (push.Ground is { MotionType: MotionType.Dynamic, IsValid: true } ground)
+        {
+            var reaction = (-(push.Suspension + push.Tyre) * dt).ToJ();
+            var at = push.Contact.ToJ();
+            ground.ApplyImpulse(reaction, at, true);
+        }
+    }
+
     /// <summary>A resting wheel forgets its spin when the car is switched back on.</summary>
     protected override void OnEnable()
     {
@@ -279,6 +303,22 @@ public sealed class WheelCollider : Collider
         w = MathF.Abs(w) <= brake ? 0f : w - (MathF.Sign(w) * brake);
         _angularVelocity = w;
         _spinAngle = Wrap(_spinAngle + (w * dt));
+    }
+
+    private readonly record struct PendingPush(RigidBody Body, RigidBody? Ground, Vector3 Suspension, Vector3 Mount, Vector3 Tyre, Vector3 TyrePoint, Vector3 Contact);
+
+    /// <summary>
+    /// How heavy the body feels to a push along <paramref name="direction"/> at <paramref name="point"/>:
+    /// less than its mass when the push also turns it. Cancelling a slide with the plain mass
+    /// overshoots and rocks the car from side to side.
+    /// </summary>
+    private static float EffectiveMass(RigidBody body, Vector3 point, Vector3 direction)
+    {
+        ref var data = ref body.Data;
+        var arm = Vector3.Cross(point - data.Position.ToV(), direction).ToJ();
+        var turned = JVector.Transform(arm, data.InverseInertiaWorld);
+        var inverse = (1f / body.Mass) + JVector.Dot(arm, turned);
+        return inverse > 0f ? 1f / inverse : body.Mass;
     }
 
     private static Vector3 GroundVelocity(RigidBody? ground, Vector3 point)
