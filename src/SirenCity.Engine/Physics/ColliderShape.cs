@@ -21,6 +21,27 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
 
+    /// <summary>
+    /// Casts against the primitive itself, in its own frame. The placement is only ever a rotation
+    /// and a shift, which keep ray lengths, so the primitive's exact test (boxes and balls have one)
+    /// stands in for the library's general one; rays are most of what a busy scene asks for.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var shifted = origin - Translation;
+        var transformation = Transformation;
+        var localOrigin = JVector.TransposedTransform(shifted, transformation);
+        var localDirection = JVector.TransposedTransform(direction, transformation);
+        if (!OriginalShape.LocalRayCast(localOrigin, localDirection, out var localNormal, out lambda))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+
+        normal = JVector.Transform(localNormal, transformation);
+        return true;
+    }
+
     /// <summary>Triggers never push: the collision filter drops every pair that has one.</summary>
     public bool IsTrigger { get; }
 

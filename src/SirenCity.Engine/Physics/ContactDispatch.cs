@@ -26,6 +26,39 @@ internal static class ContactDispatch
     public static void CollisionExit(Collider receiver, Rigidbody? body, Collision collision)
         => Deliver(receiver, body, ContactKind.CollisionExit, null, collision);
 
+    /// <summary>Whether anything on the collider's side listens for collisions, so the event is worth building.</summary>
+    public static bool ListensForCollisions(Collider collider, Rigidbody? body)
+    {
+        if (!CanReceive(collider))
+        {
+            return false;
+        }
+
+        if (HasListener(collider.gameObject))
+        {
+            return true;
+        }
+
+        return body is { IsDestroyed: false, IsAttached: true } && body.gameObject != collider.gameObject && HasListener(body.gameObject);
+
+        static bool HasListener(GameObject target)
+        {
+            foreach (var component in target.components)
+            {
+                if (component is Behaviour behaviour)
+                {
+                    var callbacks = ContactCallbacks.For(behaviour.GetType());
+                    if (callbacks.CollisionEnter || callbacks.CollisionExit)
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Whether an object can hear about contacts at all.</summary>
     public static bool CanReceive(Collider collider) => !collider.IsDestroyed && collider.IsAttached && collider.gameObject.activeInHierarchy;
 

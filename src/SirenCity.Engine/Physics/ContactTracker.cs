@@ -145,6 +145,13 @@ internal sealed class ContactTracker
 
         ContactSample[]? points = null;
         var normal = Vector3.UnitY;
+        var heard = ContactDispatch.ListensForCollisions(a.Owner, a.Owner.Owner) || ContactDispatch.ListensForCollisions(b.Owner, b.Owner.Owner);
+        if (!heard)
+        {
+            // Most contacts (crates on the ground, cars against kerbs) have no listener: keep the books, skip the event.
+            return;
+        }
+
         if (enter)
         {
             var count = 0;
@@ -186,6 +193,11 @@ internal sealed class ContactTracker
     {
         _touching.Remove(pair);
         if (!_system.TryGetShape(pair.Low, out var a) || !_system.TryGetShape(pair.High, out var b))
+        {
+            return;
+        }
+
+        if (!ContactDispatch.ListensForCollisions(a.Owner, a.Owner.Owner) && !ContactDispatch.ListensForCollisions(b.Owner, b.Owner.Owner))
         {
             return;
         }

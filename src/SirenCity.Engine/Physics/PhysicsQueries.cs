@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -132,9 +133,9 @@ internal sealed class PhysicsQueries
     /// <summary>The colliders touching the sphere, in a fixed order (the order they first came into use).</summary>
     public List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
-        var sphere = SupportPrimitives.CreateSphere(Math.Max(radius, 0f));
-        var extent = new Vector3(Math.Max(radius, 0f));
-        return Overlap(sphere, center, Quaternion.Identity, extent, layerMask, triggers);
+        radius = Math.Max(radius, 0f);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        return Overlap(sphere, center, Quaternion.Identity, new Vector3(radius), layerMask, triggers, radius);
     }
 
     public List<Collider> OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, QueryTriggerInteraction triggers)
@@ -146,7 +147,7 @@ internal sealed class PhysicsQueries
             (MathF.Abs(m.M11) * halfExtents.X) + (MathF.Abs(m.M21) * halfExtents.Y) + (MathF.Abs(m.M31) * halfExtents.Z),
             (MathF.Abs(m.M12) * halfExtents.X) + (MathF.Abs(m.M22) * halfExtents.Y) + (MathF.Abs(m.M32) * halfExtents.Z),
             (MathF.Abs(m.M13) * halfExtents.X) + (MathF.Abs(m.M23) * halfExtents.Y) + (MathF.Abs(m.M33) * halfExtents.Z));
-        return Overlap(box, center, orientation, extent, layerMask, triggers);
+        return Overlap(box, center, orientation, extent, layerMask, triggers, -1f);
     }
 
     public Vector3 ClosestPoint(Collider collider, Vector3 position)
@@ -167,7 +168,8 @@ internal sealed class PhysicsQueries
             : position;
     }
 
-    private List<Collider> Overlap<T>(T support, Vector3 center, Quaternion orientation, Vector3 extent, int layerMask, QueryTriggerInteraction triggers)
+    /// <param name="sphereRadius">The radius when the query is a ball (it has exact tests against boxes and balls), else negative.</param>
+    private List<Collider> Overlap<T>(T support, Vector3 center, Quaternion orientation, Vector3 extent, int layerMask, QueryTriggerInteraction triggers, float sphereRadius)
         where T : struct, ISupportMappable
     {
         _found.Clear();
@@ -194,7 +196,10 @@ internal sealed class PhysicsQueries
 
             var bodyOrientation = body.Orientation;
             var bodyPosition = body.Position;
-            if (NarrowPhase.Overlap(support, shape, jOrientation, bodyOrientation, jCenter, bodyPosition))
+            var touches = sphereRadius >= 0f && shape.OriginalShape is BoxShape or SphereShape
+                ? BallTouches(shape, bodyPosition, bodyOrientation, center, sphereRadius)
+                : NarrowPhase.Overlap(support, shape, jOrientation, bodyOrientation, jCenter, bodyPosition);
+            if (touches)
             {
                 _found.Add(shape.Owner);
             }
@@ -202,6 +207,23 @@ internal sealed class PhysicsQueries
 
         _found.Sort(static (x, y) => x.StableId.CompareTo(y.StableId));
         return _found;
+    }
+
+    /// <summary>Exact ball test against a box or ball shape: nearest point of the primitive within the radius.</summary>
+    private static bool BallTouches(ColliderShape shape, JVector bodyPosition, JQuaternion bodyOrientation, Vector3 center, float radius)
+    {
+        // Into the body's frame, then into the primitive's.
+        var inBody = JVector.ConjugatedTransform(center.ToJ() - bodyPosition, bodyOrientation) - shape.Translation;
+        var local = JVector.TransposedTransform(inBody, shape.Transformation).ToV();
+        if (shape.OriginalShape is SphereShape ball)
+        {
+            var reach = ball.Radius + radius;
+            return local.LengthSquared() <= reach * reach;
+        }
+
+        var half = ((BoxShape)shape.OriginalShape).Size.ToV() * 0.5f;
+        var nearest = Vector3.Clamp(local, -half, half);
+        return Vector3.DistanceSquared(local, nearest) <= radius * radius;
     }
 
     private bool Prepare(Vector3 origin, ref Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, RigidBody? skipBody)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using JitterWorld = Jitter2.World;
@@ -96,6 +97,9 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
+    /// <summary>What the last fixed step of the physics world cost, in milliseconds (for the debug overlay).</summary>
+    public float lastStepMilliseconds { get; private set; }
+
     internal bool QueriesHitTriggers => queriesHitTriggers;
 
     internal JitterWorld JitterWorld => _world;
@@ -115,6 +119,7 @@ public sealed class PhysicsSystem : EngineSystem
             return;
         }
 
+        var started = Stopwatch.GetTimestamp();
         Flush();
         SyncTransforms();
         if (dt != _dampingStep)
@@ -146,6 +151,7 @@ public sealed class PhysicsSystem : EngineSystem
         Contacts.Reconcile();
         Contacts.Dispatch();
         Triggers.Update(_triggerShapes);
+        lastStepMilliseconds = (float)Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     public override void OnSceneUnloaded()
