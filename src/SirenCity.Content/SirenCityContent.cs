@@ -11,6 +11,7 @@ public sealed class SirenCityContent : IContentRegistrar
     public void Register()
     {
         EngineProbeScene.Register();
+        RenderProbeScene.Register();
         PhysicsProbeScene.Register();
     }
 }

@@ -24,6 +24,8 @@ public sealed class PhysicsProbeSceneTests
             var gate = host.FindObjectOfType<ProbeColourGate>()!;
             Assert.True(gate.passes >= 3, $"the ball went through the gate {gate.passes} times");
             Assert.True(host.FindObjectOfType<ProbeReturnToStart>()!.returns >= 1, "the ball should have been sent round again");
+            var paint = host.Find("Ball")!.GetComponent<MeshRenderer>()!.material!.color;
+            Assert.Equal(gate.colours[(gate.passes - 1) % gate.colours.Length], paint);
 
             var driver = host.FindObjectOfType<ProbeCircleDriver>()!;
             Assert.True(driver.turnedDegrees > 360f, $"the car turned {driver.turnedDegrees} degrees in 20 s");

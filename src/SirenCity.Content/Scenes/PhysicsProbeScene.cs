@@ -17,9 +17,25 @@ public static class PhysicsProbeScene
 
     private static void Build()
     {
+        RenderSettings.Reset();
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.transform.position = new Vector3(-6f, 18f, -42f);
+        camera.transform.rotation = VectorMath.Euler(24f, 12f, 0f);
+        camera.AddComponent<Camera>(c => c.fieldOfView = 60f);
+
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = VectorMath.Euler(50f, -35f, 0f);
+        sun.AddComponent<Light>(l => l.color = new Color(1f, 0.96f, 0.88f));
+
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>(b => b.size = new Vector3(80f, 1f, 80f));
+        var floor = new GameObject("GroundSurface");
+        floor.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = Mesh.Plane(80f, 80f);
+            r.sharedMaterial = new Material(new Color(0.45f, 0.5f, 0.42f), "Ground");
+        });
 
         BuildCrates(new Vector3(-12f, 0f, -8f));
         BuildValley(new Vector3(0f, 0f, 12f));
@@ -30,6 +46,8 @@ public static class PhysicsProbeScene
     private static void BuildCrates(Vector3 at)
     {
         var crates = new GameObject("Crates");
+        var wood = new Material(new Color(0.72f, 0.52f, 0.3f), "Crate");
+        var cube = Mesh.Box(1f, 1f, 1f);
         for (var i = 0; i < 12; i++)
         {
             var layer = i / 4;
@@ -39,6 +57,7 @@ public static class PhysicsProbeScene
             crate.transform.eulerAngles = new Vector3(0f, layer * 20f, 0f);
             crate.AddComponent<BoxCollider>();
             crate.AddComponent<Rigidbody>(r => r.mass = 15f);
+            Paint(crate, cube, wood);
         }
     }
 
@@ -47,12 +66,14 @@ public static class PhysicsProbeScene
     {
         var valley = new GameObject("Valley");
         valley.transform.position = at;
+        var concrete = new Material(new Color(0.7f, 0.7f, 0.72f), "Ramp");
         foreach (var side in new[] { -1f, 1f })
         {
             var ramp = new GameObject(side < 0f ? "RampWest" : "RampEast", valley.transform);
             ramp.transform.localPosition = new Vector3(side * 5.3f, 1.2f, 0f);
             ramp.transform.localEulerAngles = new Vector3(0f, 0f, side * 15f);
             ramp.AddComponent<BoxCollider>(b => b.size = new Vector3(10f, 0.5f, 4f));
+            Paint(ramp, Mesh.Box(10f, 0.5f, 4f), concrete);
         }
 
         var gate = new GameObject("Gate", valley.transform);
@@ -63,13 +84,22 @@ public static class PhysicsProbeScene
             b.isTrigger = true;
         });
         gate.AddComponent<ProbeColourGate>();
+        Paint(gate, Mesh.Box(1f, 1.5f, 4f), new Material(new Color(0.6f, 0.85f, 1f, 0.3f), "Gate"));
 
         var ball = new GameObject("Ball");
         ball.transform.position = at + new Vector3(-9f, 3.6f, 0f);
         ball.AddComponent<SphereCollider>(s => s.radius = 0.4f);
         ball.AddComponent<Rigidbody>(r => r.mass = 2f);
         ball.AddComponent<ProbeReturnToStart>();
+        Paint(ball, Mesh.Sphere(0.4f), new Material(Color.white, "Ball"));
     }
+
+    private static void Paint(GameObject go, Mesh mesh, Material material)
+        => go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = mesh;
+            r.sharedMaterial = material;
+        });
 
     /// <summary>A box body on four wheels; the front two steer, the back two drive.</summary>
     private static void BuildCar(Vector3 at)
@@ -86,6 +116,11 @@ public static class PhysicsProbeScene
             r.mass = 800f;
             r.centerOfMass = new Vector3(0f, -0.1f, 0f);
         });
+        var shell = new GameObject("Shell", car.transform);
+        shell.transform.localPosition = new Vector3(0f, 0.35f, 0f);
+        Paint(shell, Mesh.Box(1.8f, 0.5f, 3.8f), new Material(new Color(0.15f, 0.3f, 0.8f), "Test car"));
+        var tyre = Mesh.Cylinder(0.35f, 0.25f);
+        var rubber = new Material(new Color(0.1f, 0.1f, 0.1f), "Tyre");
 
         var wheels = new WheelCollider[4];
         var corners = new[] { (-0.85f, 1.3f), (0.85f, 1.3f), (-0.85f, -1.3f), (0.85f, -1.3f) };
@@ -100,6 +135,13 @@ public static class PhysicsProbeScene
                 w.suspensionDistance = 0.25f;
                 w.suspensionSpring = new JointSpring(24000f, 2400f);
             });
+
+            // The model follows the wheel's pose; the cylinder inside lies on its side, axle along X.
+            var model = new GameObject($"{go.name}Model", car.transform);
+            model.AddComponent<ProbeWheelModel>(m => m.wheel = wheels[i]);
+            var rim = new GameObject("Tyre", model.transform);
+            rim.transform.localRotation = VectorMath.Euler(0f, 0f, 90f);
+            Paint(rim, tyre, rubber);
         }
 
         car.AddComponent<ProbeCircleDriver>(d =>

@@ -97,7 +97,13 @@ public abstract class Collider : Behaviour
     public Vector3 ClosestPoint(Vector3 position)
     {
         var system = PhysicsSystem.Current;
-        return system is null ? bounds.ClosestPoint(position) : system.Queries.ClosestPoint(this, position);
+        if (system is null)
+        {
+            var box = bounds;
+            return Vector3.Clamp(position, box.min, box.max);
+        }
+
+        return system.Queries.ClosestPoint(this, position);
     }
 
     /// <summary>True for colliders that put a shape into the world (the wheel does not: it casts rays).</summary>

@@ -155,7 +155,8 @@ internal sealed class PhysicsQueries
         _system.Flush();
         if (collider.Shape is not { RigidBody: { } body } shape)
         {
-            return collider.bounds.ClosestPoint(position);
+            var box = collider.bounds;
+            return Vector3.Clamp(position, box.min, box.max);
         }
 
         var point = SupportPrimitives.CreatePoint();
