@@ -85,12 +85,6 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         collider.IgnoreCount = 0;
     }
 
-    public void Reset()
-    {
-        Array.Fill(_layerMasks, uint.MaxValue);
-        _ignoredPairs.Clear();
-    }
-
     /// <summary>One number for an unordered pair of collider ids.</summary>
     public static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 

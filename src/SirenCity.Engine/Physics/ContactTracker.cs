@@ -20,8 +20,6 @@ internal sealed class ContactTracker
 
     public ContactTracker(PhysicsSystem system) => _system = system;
 
-    public int TouchingCount => _touching.Count;
-
     public void Begin(Arbiter arbiter) => Record(arbiter, enter: true);
 
     public void End(Arbiter arbiter) => Record(arbiter, enter: false);
@@ -110,12 +108,6 @@ internal sealed class ContactTracker
         }
 
         _dispatching.Clear();
-    }
-
-    public void Clear()
-    {
-        _events.Clear();
-        _touching.Clear();
     }
 
     private void Record(Arbiter arbiter, bool enter)

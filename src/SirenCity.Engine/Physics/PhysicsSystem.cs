@@ -44,6 +44,10 @@ public sealed class PhysicsSystem : EngineSystem
         Contacts = new ContactTracker(this);
         Triggers = new TriggerTracker(this);
         Queries = new PhysicsQueries(this);
+
+        // Headless runs (tests, benchmarks, replays) must come out the same every time; the window
+        // takes the faster solver, as nothing there is compared run to run.
+        deterministic = Application.isHeadless;
         Current = this;
     }
 
@@ -62,7 +66,10 @@ public sealed class PhysicsSystem : EngineSystem
     /// </summary>
     public bool multiThreaded { get; set; }
 
-    /// <summary>Solve contacts in a repeatable order, so a seeded scenario ends the same way every run (slower).</summary>
+    /// <summary>
+    /// Solve contacts in a repeatable order, so a seeded scenario ends the same way every run
+    /// (a little slower). On by default in a headless host, off in the window.
+    /// </summary>
     public bool deterministic
     {
         get => _deterministic;
@@ -154,11 +161,7 @@ public sealed class PhysicsSystem : EngineSystem
         lastStepMilliseconds = (float)Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
-    public override void OnSceneUnloaded()
-    {
-        Flush();
-        Contacts.Clear();
-    }
+    public override void OnSceneUnloaded() => Flush();
 
     public override void Dispose()
     {

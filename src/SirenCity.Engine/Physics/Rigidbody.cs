@@ -89,6 +89,12 @@ public sealed class Rigidbody : Behaviour
     [NonSerialized]
     private bool _wakePending;
 
+    [NonSerialized]
+    private int _sleepSteps;
+
+    [NonSerialized]
+    private int _holdAsleep;
+
     /// <summary>Mass in kilograms (above zero).</summary>
     public float mass
     {
@@ -447,8 +453,19 @@ public sealed class Rigidbody : Behaviour
 
         Body.Velocity = JVector.Zero;
         Body.AngularVelocity = JVector.Zero;
-        Body.SetActivationState(false);
+        if (Body.Island is { } island && island.Bodies.Count <= 1)
+        {
+            // Alone (touching nothing but scenery): rest at once.
+            Body.World.ForceSleepIsland(island);
+        }
+        else
+        {
+            // Touching other bodies: ask, and let the library settle the group together.
+            Body.SetActivationState(false);
+        }
+
         _sleepPending = true;
+        _sleepSteps = 0;
         _wakePending = false;
     }
 
@@ -570,7 +587,24 @@ public sealed class Rigidbody : Behaviour
             _kinematicMoveApplied = false;
         }
 
-        _sleepPending = false;
+        if (_holdAsleep > 0 && Body is { } held)
+        {
+            _holdAsleep--;
+            if (held.IsActive && held.Island is { } island && island.Bodies.Count <= 1
+                && held.Velocity.LengthSquared() < 0.04f && held.AngularVelocity.LengthSquared() < 0.04f)
+            {
+                held.Velocity = JVector.Zero;
+                held.AngularVelocity = JVector.Zero;
+                held.World.ForceSleepIsland(island);
+            }
+        }
+
+        // A requested sleep counts until the library has carried it out, or clearly will not.
+        if (_sleepPending && (Body is null || !Body.IsActive || ++_sleepSteps > 2))
+        {
+            _sleepPending = false;
+        }
+
         _wakePending = false;
     }
 
@@ -580,12 +614,34 @@ public sealed class Rigidbody : Behaviour
         var t = transform;
         var turn = t.rotation;
         var origin = t.position;
-        var wasSleeping = IsSleeping();
-        Body!.Orientation = turn.ToJ();
-        Body.Position = (origin + Vector3.Transform(_centerOfMass, turn)).ToJ();
-        if (wasSleeping)
+        var body = Body!;
+        var at = (origin + Vector3.Transform(_centerOfMass, turn)).ToJ();
+        if (IsSleeping())
         {
-            Body.SetActivationState(false);
+            // Moving a body through its properties wakes it. A resting prop put back in its place
+            // must stay asleep, so write the pose underneath and refresh its place in the tree.
+            ref var data = ref body.Data;
+            data.Position = at;
+            data.Orientation = turn.ToJ();
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+            var tree = body.World.DynamicTree;
+            foreach (var shape in body.Shapes)
+            {
+                shape.UpdateWorldBoundingBox(0f);
+                tree.Update(shape);
+            }
+
+            body.ClearContactCache();
+
+            // The library still wakes a moved sleeper a step or two later, when it finds the new
+            // place's contacts; hold it asleep through that unless something really strikes it.
+            _holdAsleep = 3;
+        }
+        else
+        {
+            body.Orientation = turn.ToJ();
+            body.Position = at;
         }
 
         ResetInterpolation(origin, turn);
@@ -672,6 +728,7 @@ public sealed class Rigidbody : Behaviour
         }
 
         Body.SetActivationState(true);
+        _holdAsleep = 0;
         _wakePending = true;
         _sleepPending = false;
     }

@@ -21,8 +21,6 @@ internal sealed class TriggerTracker
 
     public TriggerTracker(PhysicsSystem system) => _system = system;
 
-    public int PairCount => _previous.Count;
-
     /// <summary>Finds the overlaps of this step and raises the events for what changed.</summary>
     public void Update(List<ColliderShape> triggers)
     {
@@ -80,12 +78,6 @@ internal sealed class TriggerTracker
 
         (_previous, _current) = (_current, _previous);
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
-    }
-
-    public void Clear()
-    {
-        _previous.Clear();
-        _previousKeys.Clear();
     }
 
     private void Consider(ColliderShape trigger, ColliderShape other)

@@ -13,6 +13,7 @@ public sealed class ContactEventTests
         { "trigger disabled while a body rests inside", ["TriggerEnter B", "TriggerExit B"], ["TriggerEnter A", "TriggerExit A"] },
         { "body inside a trigger is deactivated", ["TriggerEnter B"], ["TriggerEnter A", "TriggerExit A"] },
         { "solid resting on a solid is destroyed", ["CollisionEnter B"], ["CollisionEnter A", "CollisionExit A"] },
+        { "pair resting together told to ignore each other", ["CollisionEnter B", "CollisionExit B"], ["CollisionEnter A", "CollisionExit A"] },
         { "pair told to ignore each other", [], [] },
         { "layers kept apart by the matrix", [], [] },
         { "layers kept apart, trigger", [], [] },
@@ -27,7 +28,7 @@ public sealed class ContactEventTests
         var floor = Floor("Floor");
         var (a, b) = scenario switch
         {
-            "solid falls on solid, then is lifted off" or "solid resting on a solid is destroyed" =>
+            "solid falls on solid, then is lifted off" or "solid resting on a solid is destroyed" or "pair resting together told to ignore each other" =>
                 ((Collider)Box("A", new Vector3(0f, 3f, 0f), body: true), (Collider)Box("B", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f))),
             "solid falls through a trigger" => (Ball("A", new Vector3(0f, 3f, 0f)), Box("B", Vector3.Zero, trigger: true)),
             "moving trigger passes through a trigger" => (Ball("A", new Vector3(0f, 1f, 0f), trigger: true), Ball("B", new Vector3(5f, 1f, 0f), body: false, trigger: true)),
@@ -53,6 +54,13 @@ public sealed class ContactEventTests
                 fixture.Run(1.5f);
                 EngineObject.Destroy(a.gameObject);
                 fixture.Run(0.2f);
+                break;
+            case "pair resting together told to ignore each other":
+                floor.gameObject.SetActive(false);
+                fixture.Run(1f);
+                Engine.Physics.IgnoreCollision(a, b);
+                fixture.Run(1f);
+                Assert.True(a.transform.position.Y < -1f, "once ignored, the box should drop through");
                 break;
             case "solid falls through a trigger":
             case "layers kept apart, trigger":

@@ -78,6 +78,32 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void ABodyPutToSleepAndMovedByCode_RestsAsleepWhereItWasPut()
+    {
+        // A knocked-over prop tidies itself: asleep, back at its anchor, until something hits it.
+        using var fixture = new HostFixture();
+        Floor();
+        var prop = Box("Prop", new Vector3(3f, 0.5f, 0f), body: true).GetComponent<Rigidbody>()!;
+        prop.velocity = new Vector3(4f, 0f, 0f);
+        fixture.Run(0.2f);
+
+        prop.Sleep();
+        prop.transform.position = new Vector3(0f, 0.5f, 0f);
+        prop.transform.rotation = Quaternion.Identity;
+        fixture.Run(1f);
+
+        Assert.True(prop.IsSleeping());
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), prop.position);
+        Assert.Equal(Vector3.Zero, prop.velocity);
+        Assert.Same(prop.GetComponent<BoxCollider>(), Assert.Single(Engine.Physics.OverlapSphere(new Vector3(0f, 1.2f, 0f), 0.3f)));
+
+        // Still a prop: a ball dropped on it wakes it.
+        Ball("Ball", new Vector3(0.3f, 3f, 0f), radius: 0.3f).GetComponent<Rigidbody>()!.mass = 50f;
+        fixture.Run(0.8f);
+        Assert.False(prop.position == new Vector3(0f, 0.5f, 0f), "the struck prop should have moved");
+    }
+
+    [Fact]
     public void AKinematicBodyMovedByMovePosition_PushesADynamicBodyAside()
     {
         using var fixture = new HostFixture();
@@ -111,6 +137,29 @@ public sealed class RigidbodyTests
         Assert.Equal(5f, body.position.Y, 0.001f);
         Assert.True(body.position.X > 10f);
         Assert.True(body.rotation.W > 0.9999f, "a body frozen in rotation must not turn");
+    }
+
+    [Fact]
+    public void AChildColliderMovedOnItsBody_IsFoundWhereItNowIs()
+    {
+        using var fixture = new HostFixture();
+        var body = Box("Body", new Vector3(0f, 5f, 0f), body: true).GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+        var arm = Box("Arm", new Vector3(2f, 5f, 0f));
+        arm.transform.SetParent(body.transform);
+        fixture.Run(0.1f);
+        Assert.True(Engine.Physics.Raycast(new Vector3(2f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(arm, hit.collider);
+        Assert.Same(body, hit.rigidbody);
+
+        // Swing the arm round to the other side of the body, as a door or a crane would.
+        arm.transform.localPosition = new Vector3(-2f, 0f, 0f);
+        fixture.Run(0.04f);
+
+        Assert.False(Engine.Physics.Raycast(new Vector3(2f, 10f, 0f), -Vector3.UnitY, 20f));
+        Assert.True(Engine.Physics.Raycast(new Vector3(-2f, 10f, 0f), -Vector3.UnitY, out hit));
+        Assert.Same(arm, hit.collider);
+        Assert.Equal(new Vector3(0f, 5f, 0f), body.position);
     }
 
     [Fact]
