@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
-using JitterWorld = Jitter2.World;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JitterWorld = Jitter2.World;
 
 namespace SirenCity.Engine;
 
