@@ -53,7 +53,7 @@ public sealed class PhysicsStepBench : IBenchmark
             output.WriteLine(
                 $"{Name} [{label}]: settling step median {Stats.Median(settling.Steps):F3} ms; " +
                 $"steady step median {Stats.Median(steady.Steps):F3} ms (p99 {Stats.Percentile(steady.Steps, 0.99):F3}), " +
-                $"of which the world step {Stats.Median(steady.World):F3} ms and queries {Stats.Median(steady.Queries):F3} ms; " +
+                $"of which the world step {Stats.Median(steady.World):F3} ms and queries {Stats.Median(steady.Queries):F3} ms ({Stats.Median(steady.Rays):F3} ms of them rays); " +
                 $"{awake}/{system.bodyCount} bodies awake; {bytes:F0} bytes/step");
         }
         finally
@@ -62,7 +62,7 @@ public sealed class PhysicsStepBench : IBenchmark
         }
     }
 
-    private static (double[] Steps, double[] World, double[] Queries) Sample(GameHost host, QueryLoad probe, int steps, out double bytesPerStep)
+    private static (double[] Steps, double[] World, double[] Queries, double[] Rays) Sample(GameHost host, QueryLoad probe, int steps, out double bytesPerStep)
     {
         var total = new double[steps];
         var world = new double[steps];
@@ -84,8 +84,7 @@ public sealed class PhysicsStepBench : IBenchmark
         }
 
         bytesPerStep = bytes / (double)steps;
-        Console.WriteLine($"  rays {Stats.Median(rays):F3} ms, hits/step {probe.hitCount}");
-        return (total, world, queries);
+        return (total, world, queries, rays);
     }
 
     private static void Build()
@@ -161,8 +160,10 @@ public sealed class PhysicsStepBench : IBenchmark
     {
         public int seed;
         public double lastQueryMilliseconds;
-        public int hitCount;
         public double lastRayMilliseconds;
+
+        /// <summary>What the queries found, kept so none of them can be skipped as unused.</summary>
+        public int hitCount;
         private readonly Collider[] _found = new Collider[64];
         private Vector3[] _origins = [];
         private Vector3[] _directions = [];
@@ -182,7 +183,6 @@ public sealed class PhysicsStepBench : IBenchmark
             }
 
             _centres = new Vector3[Overlaps];
-            lastRayMilliseconds = _stopwatch.Elapsed.TotalMilliseconds;
             for (var i = 0; i < Overlaps; i++)
             {
                 _centres[i] = new Vector3((float)(random.NextDouble() * 300.0) - 150f, 1f, (float)(random.NextDouble() * 300.0) - 150f);
