@@ -11,6 +11,8 @@ namespace SirenCity.Engine;
 /// </summary>
 public sealed class EventSystem : EngineSystem
 {
+    private const float HiddenAlpha = 0.001f;
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
     private readonly List<Selectable> _selectables = new();
@@ -49,7 +51,7 @@ public sealed class EventSystem : EngineSystem
     public GameObject? RaycastTop(Vector2 screenPoint)
     {
         CollectNodes();
-        return HitTest(screenPoint);
+        return HitTest(screenPoint, out _);
     }
 
     public void SetSelectedGameObject(GameObject? selected) => _selected = selected;
@@ -107,8 +109,15 @@ public sealed class EventSystem : EngineSystem
     {
         var position = Input.mousePosition;
         CollectNodes();
-        var hit = HitTest(position);
+        var hit = HitTest(position, out var hidden);
         _pointerOverUI = hit is not null || gui.HitLastPass(position);
+
+        // A panel faded out by its group still swallows the pointer when it blocks raycasts,
+        // but what cannot be seen cannot be hovered or clicked.
+        if (hidden)
+        {
+            hit = null;
+        }
 
         _pointer.delta = _hasLastPointer ? position - _lastPointer : Vector2.Zero;
         _pointer.position = position;
@@ -176,17 +185,19 @@ public sealed class EventSystem : EngineSystem
         }
     }
 
-    private GameObject? HitTest(Vector2 position)
+    private GameObject? HitTest(Vector2 position, out bool hidden)
     {
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
             var node = _nodes[i];
             if (node.element is Graphic { raycastTarget: true } graphic && node.blocksRaycasts && UiLayout.Contains(node.toScreen, node.rect, position))
             {
+                hidden = node.alpha <= HiddenAlpha;
                 return graphic.gameObject;
             }
         }
 
+        hidden = false;
         return null;
     }
 
@@ -286,6 +297,7 @@ public sealed class EventSystem : EngineSystem
                 }
             }
 
+            selectable.SyncVisuals();
             selectable.UpdateTint(Time.unscaledDeltaTime);
         }
     }
@@ -331,7 +343,7 @@ public sealed class EventSystem : EngineSystem
             }
         }
 
-        return underCanvas && alpha > 0.001f;
+        return underCanvas && alpha > HiddenAlpha;
     }
 
     private static T? FindHandler<T>(GameObject? start)

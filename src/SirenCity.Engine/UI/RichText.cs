@@ -40,15 +40,16 @@ public static class RichText
             if (c == '<')
             {
                 var close = text.IndexOf('>', i + 1);
-                if (close > i && TryApplyTag(text.AsSpan(i + 1, close - i - 1), colors, sizes, ref bold, ref italic, baseColor.a, out var styleChanged))
+                if (close > i)
                 {
-                    if (styleChanged)
+                    // The text so far keeps the style it was written in; if the tag turns out to
+                    // be no tag, the split pieces merge again.
+                    Flush();
+                    if (TryApplyTag(text.AsSpan(i + 1, close - i - 1), colors, sizes, ref bold, ref italic, baseColor.a))
                     {
-                        Flush();
+                        i = close + 1;
+                        continue;
                     }
-
-                    i = close + 1;
-                    continue;
                 }
             }
 
@@ -95,18 +96,16 @@ public static class RichText
 
     private static bool SameStyle(TextRun a, TextRun b) => a.color == b.color && a.bold == b.bold && a.italic == b.italic && a.size == b.size;
 
-    private static bool TryApplyTag(ReadOnlySpan<char> body, List<Color> colors, List<float> sizes, ref int bold, ref int italic, float baseAlpha, out bool changed)
+    private static bool TryApplyTag(ReadOnlySpan<char> body, List<Color> colors, List<float> sizes, ref int bold, ref int italic, float baseAlpha)
     {
-        changed = true;
-        body = body.Trim();
-        if (body.Length == 0)
+        if (body.Length == 0 || char.IsWhiteSpace(body[0]) || char.IsWhiteSpace(body[^1]))
         {
             return false;
         }
 
         if (body[0] == '/')
         {
-            var name = body[1..].Trim();
+            var name = body[1..];
             if (name.Equals("b", StringComparison.OrdinalIgnoreCase) && bold > 0)
             {
                 bold--;
@@ -152,8 +151,8 @@ public static class RichText
             return false;
         }
 
-        var key = body[..eq].Trim();
-        var value = Unquote(body[(eq + 1)..].Trim());
+        var key = body[..eq];
+        var value = Unquote(body[(eq + 1)..]);
         if (key.Equals("color", StringComparison.OrdinalIgnoreCase) || key.Equals("colour", StringComparison.OrdinalIgnoreCase))
         {
             if (!Color.TryParseHtml(value.ToString(), out var color))

@@ -146,6 +146,11 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     {
     }
 
+    /// <summary>Once a frame: bring the parts that show the control's value up to date (fields may have been set directly).</summary>
+    internal virtual void SyncVisuals()
+    {
+    }
+
     /// <summary>Arrow keys while this control is selected.</summary>
     internal virtual void OnMoveKey(int direction)
     {

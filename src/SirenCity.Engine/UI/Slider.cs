@@ -129,6 +129,8 @@ public sealed class Slider : Selectable, IDragHandler
 
     internal override void OnMoveKey(int direction) => Step(direction);
 
+    internal override void SyncVisuals() => UpdateVisuals();
+
     protected override void OnEnable()
     {
         base.OnEnable();

@@ -26,6 +26,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected override void OnBindingPressed() => isOn = !isOn;
 
+    internal override void SyncVisuals() => ShowGraphic();
+
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -49,7 +51,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (graphic.IsAlive())
+        if (graphic.IsAlive() && graphic.enabled != _isOn)
         {
             graphic.enabled = _isOn;
         }
