@@ -18,7 +18,7 @@ public abstract class Graphic : Behaviour
     public RectTransform? rectTransform => _rectTransform.IsAlive() ? _rectTransform : _rectTransform = GetComponent<RectTransform>();
 
     /// <summary>The colour drawn this frame before canvas-group alpha: own colour times the control tint.</summary>
-    public Color drawColor => color * stateTint;
+    public Color drawColor => ColorUtility.Multiply(color, stateTint);
 
     public Canvas? canvas => GetComponentInParent<Canvas>();
 }

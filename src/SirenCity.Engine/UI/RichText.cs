@@ -155,13 +155,13 @@ public static class RichText
         var value = Unquote(body[(eq + 1)..]);
         if (key.Equals("color", StringComparison.OrdinalIgnoreCase) || key.Equals("colour", StringComparison.OrdinalIgnoreCase))
         {
-            if (!Color.TryParseHtml(value.ToString(), out var color))
+            if (!ColorUtility.TryParseHtmlString(value.ToString(), out var color))
             {
                 return false;
             }
 
             // A tag sets the hue; the label's own alpha still fades the whole line.
-            colors.Add(color.WithAlpha(color.a * baseAlpha));
+            colors.Add(color with { a = color.a * baseAlpha });
             return true;
         }
 

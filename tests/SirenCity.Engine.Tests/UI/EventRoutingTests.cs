@@ -154,11 +154,11 @@ public sealed class EventRoutingTests : IDisposable
         game.input.MovePointer(960f, 540f);
         game.Step();
         Assert.Equal(SelectionState.Highlighted, button.currentSelectionState);
-        Assert.Equal(image.color * button.colors.highlightedColor, image.drawColor);
+        Assert.Equal(ColorUtility.Multiply(image.color, button.colors.highlightedColor), image.drawColor);
 
         game.input.HoldMouse(0);
         game.Step();
-        Assert.Equal(image.color * button.colors.pressedColor, image.drawColor);
+        Assert.Equal(ColorUtility.Multiply(image.color, button.colors.pressedColor), image.drawColor);
 
         game.input.MovePointer(10f, 10f);
         game.input.ReleaseMouse(0);
