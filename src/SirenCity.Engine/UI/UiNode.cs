@@ -7,4 +7,4 @@ namespace SirenCity.Engine;
 /// key binding label is drawn on top of its children. Alpha and the two input flags already
 /// include every canvas group above it.
 /// </summary>
-internal readonly record struct UiNode(Component element, Matrix3x2 toScreen, Rect rect, float alpha, bool interactable, bool blocksRaycasts);
+public readonly record struct UiNode(Component element, Matrix3x2 toScreen, Rect rect, float alpha, bool interactable, bool blocksRaycasts);

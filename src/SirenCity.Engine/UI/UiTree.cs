@@ -6,7 +6,7 @@ namespace SirenCity.Engine;
 /// Walks a canvas in hierarchy order (parents before children, siblings in order), which is the
 /// draw order: what comes later is drawn on top and is hit first.
 /// </summary>
-internal static class UiTree
+public static class UiTree
 {
     public static void Collect(Canvas canvas, int screenWidth, int screenHeight, List<UiNode> output)
     {

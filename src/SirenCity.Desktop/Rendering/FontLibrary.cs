@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using Raylib_cs;
+using SirenCity.Engine;
+using Debug = SirenCity.Engine.Debug;
+
+namespace SirenCity.Desktop.Rendering;
+
+/// <summary>
+/// The UI's fonts: the desktop's sans-serif (regular and bold) found through fontconfig, each
+/// rasterised at a small and a large size so both HUD captions and banners stay crisp; Raylib's
+/// built-in font when fontconfig or the files are missing. Also measures text for layout.
+/// </summary>
+public sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    private const int SmallAtlas = 24;
+    private const int LargeAtlas = 72;
+
+    /// <summary>Above this pixel size the large atlas is used.</summary>
+    private const float LargeFrom = 30f;
+
+    private Font _regularSmall;
+    private Font _regularLarge;
+    private Font _boldSmall;
+    private Font _boldLarge;
+    private bool _loaded;
+    private bool _usingSystemFonts;
+
+    /// <summary>Whether the fonts held were loaded from files (and so are ours to unload).</summary>
+    private bool _owned;
+
+    /// <summary>The files in use, for the log; empty when Raylib's own font is drawn.</summary>
+    public string regularPath { get; private set; } = string.Empty;
+
+    public string boldPath { get; private set; } = string.Empty;
+
+    public bool usingSystemFonts => _usingSystemFonts;
+
+    /// <summary>Needs the window's GL context: call after the window opens.</summary>
+    public void Load()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+
+        _loaded = true;
+        var codepoints = Codepoints();
+        var bold = FindFont("sans:bold");
+        var regular = FindFont("sans") ?? bold;
+        bold ??= regular;
+        if (regular is null || bold is null)
+        {
+            Debug.LogWarning("No system font found through fontconfig (fc-match sans); the UI uses Raylib's built-in font.");
+            UseDefault();
+            return;
+        }
+
+        _regularSmall = LoadAt(regular, SmallAtlas, codepoints);
+        _regularLarge = LoadAt(regular, LargeAtlas, codepoints);
+        _boldSmall = LoadAt(bold, SmallAtlas, codepoints);
+        _boldLarge = LoadAt(bold, LargeAtlas, codepoints);
+        _owned = true;
+        if (!Raylib.IsFontValid(_regularSmall) || !Raylib.IsFontValid(_boldLarge) || _regularSmall.Texture.Id == 0 || _boldLarge.Texture.Id == 0)
+        {
+            Debug.LogWarning($"The system font '{regular}' could not be loaded; the UI uses Raylib's built-in font.");
+            UnloadOwned();
+            UseDefault();
+            return;
+        }
+
+        regularPath = regular;
+        boldPath = bold;
+        _usingSystemFonts = true;
+    }
+
+    /// <summary>The font to draw <paramref name="pixelSize"/>-pixel text with.</summary>
+    public Font Get(bool bold, float pixelSize)
+    {
+        if (!_loaded)
+        {
+            Load();
+        }
+
+        var large = pixelSize > LargeFrom;
+        return bold ? (large ? _boldLarge : _boldSmall) : (large ? _regularLarge : _regularSmall);
+    }
+
+    /// <summary>Gap between glyphs: TrueType fonts carry their own spacing, Raylib's bitmap font needs one.</summary>
+    public float Spacing(float size) => _usingSystemFonts ? 0f : MathF.Max(1f, size / 10f);
+
+    public float MeasureWidth(string text, float fontSize, bool bold)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f)
+        {
+            return 0f;
+        }
+
+        return Raylib.MeasureTextEx(Get(bold, fontSize), text, fontSize, Spacing(fontSize)).X;
+    }
+
+    public void Dispose()
+    {
+        UnloadOwned();
+        _loaded = false;
+    }
+
+    /// <summary>
+    /// Asks fontconfig for the file of a pattern. fc-match is run directly with the pattern as one
+    /// argument (no shell); a missing program or a file that is not there counts as no font.
+    /// </summary>
+    internal static string? FindFont(string pattern)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add("%{file}");
+            info.ArgumentList.Add(pattern);
+            using var process = Process.Start(info);
+            if (process is null)
+            {
+                return null;
+            }
+
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000))
+            {
+                process.Kill();
+                return null;
+            }
+
+            var ext = Path.GetExtension(output).ToLowerInvariant();
+            return process.ExitCode == 0 && File.Exists(output) && ext is ".ttf" or ".otf" ? output : null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    private static Font LoadAt(string path, int size, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>Latin-1 plus the punctuation, arrows and symbols the game's text uses.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+
+        foreach (var c in "–—‘’“”•…€←↑→↓×✓★☆♪")
+        {
+            list.Add(c);
+        }
+
+        return [.. list];
+    }
+
+    private void UseDefault()
+    {
+        var font = Raylib.GetFontDefault();
+        _regularSmall = _regularLarge = _boldSmall = _boldLarge = font;
+        _usingSystemFonts = false;
+        regularPath = boldPath = string.Empty;
+    }
+
+    private void UnloadOwned()
+    {
+        if (!_owned)
+        {
+            return;
+        }
+
+        _owned = false;
+        UnloadDistinct();
+        _usingSystemFonts = false;
+        regularPath = boldPath = string.Empty;
+    }
+
+    private void UnloadDistinct()
+    {
+        var seen = new HashSet<uint>();
+        foreach (var font in new[] { _regularSmall, _regularLarge, _boldSmall, _boldLarge })
+        {
+            if (font.Texture.Id != 0 && seen.Add(font.Texture.Id))
+            {
+                Raylib.UnloadFont(font);
+            }
+        }
+
+        _regularSmall = _regularLarge = _boldSmall = _boldLarge = default;
+    }
+}
