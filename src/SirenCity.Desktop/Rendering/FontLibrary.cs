@@ -7,21 +7,16 @@ namespace SirenCity.Desktop.Rendering;
 
 /// <summary>
 /// The UI's fonts: the desktop's sans-serif (regular and bold) found through fontconfig, each
-/// rasterised at a small and a large size so both HUD captions and banners stay crisp; Raylib's
-/// built-in font when fontconfig or the files are missing. Also measures text for layout.
+/// rasterised once, large, with mipmaps so small captions stay smooth and banners stay crisp;
+/// Raylib's built-in font when fontconfig or the files are missing. Also measures text for
+/// layout, with the very glyph advances it draws with, so laid-out runs join without gaps.
 /// </summary>
 public sealed class FontLibrary : ITextMeasurer, IDisposable
 {
-    private const int SmallAtlas = 24;
-    private const int LargeAtlas = 72;
+    private const int AtlasSize = 72;
 
-    /// <summary>Above this pixel size the large atlas is used.</summary>
-    private const float LargeFrom = 30f;
-
-    private Font _regularSmall;
-    private Font _regularLarge;
-    private Font _boldSmall;
-    private Font _boldLarge;
+    private Font _regular;
+    private Font _bold;
     private bool _loaded;
     private bool _usingSystemFonts;
 
@@ -55,12 +50,10 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             return;
         }
 
-        _regularSmall = LoadAt(regular, SmallAtlas, codepoints);
-        _regularLarge = LoadAt(regular, LargeAtlas, codepoints);
-        _boldSmall = LoadAt(bold, SmallAtlas, codepoints);
-        _boldLarge = LoadAt(bold, LargeAtlas, codepoints);
+        _regular = LoadAt(regular, AtlasSize, codepoints);
+        _bold = LoadAt(bold, AtlasSize, codepoints);
         _owned = true;
-        if (!Raylib.IsFontValid(_regularSmall) || !Raylib.IsFontValid(_boldLarge) || _regularSmall.Texture.Id == 0 || _boldLarge.Texture.Id == 0)
+        if (!Raylib.IsFontValid(_regular) || !Raylib.IsFontValid(_bold) || _regular.Texture.Id == 0 || _bold.Texture.Id == 0)
         {
             Debug.LogWarning($"The system font '{regular}' could not be loaded; the UI uses Raylib's built-in font.");
             UnloadOwned();
@@ -73,7 +66,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         _usingSystemFonts = true;
     }
 
-    /// <summary>The font to draw <paramref name="pixelSize"/>-pixel text with.</summary>
+    /// <summary>The font to draw text with; one atlas serves every size.</summary>
     public Font Get(bool bold, float pixelSize)
     {
         if (!_loaded)
@@ -81,8 +74,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             Load();
         }
 
-        var large = pixelSize > LargeFrom;
-        return bold ? (large ? _boldLarge : _boldSmall) : (large ? _regularLarge : _regularSmall);
+        return bold ? _bold : _regular;
     }
 
     /// <summary>Gap between glyphs: TrueType fonts carry their own spacing, Raylib's bitmap font needs one.</summary>
@@ -146,7 +138,12 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private static Font LoadAt(string path, int size, int[] codepoints)
     {
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (font.Texture.Id != 0)
+        {
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+
         return font;
     }
 
@@ -175,7 +172,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private void UseDefault()
     {
         var font = Raylib.GetFontDefault();
-        _regularSmall = _regularLarge = _boldSmall = _boldLarge = font;
+        _regular = _bold = font;
         _usingSystemFonts = false;
         regularPath = boldPath = string.Empty;
     }
@@ -196,7 +193,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private void UnloadDistinct()
     {
         var seen = new HashSet<uint>();
-        foreach (var font in new[] { _regularSmall, _regularLarge, _boldSmall, _boldLarge })
+        foreach (var font in new[] { _regular, _bold })
         {
             if (font.Texture.Id != 0 && seen.Add(font.Texture.Id))
             {
@@ -204,6 +201,6 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             }
         }
 
-        _regularSmall = _regularLarge = _boldSmall = _boldLarge = default;
+        _regular = _bold = default;
     }
 }

@@ -142,8 +142,10 @@ public sealed class UiPainter
 
     private void DrawTextured(RTexture texture, Rect rect, Matrix3x2 m, RColor tint)
     {
+        // Quads with the last corner doubled, as Raylib draws its own textured shapes: a
+        // triangle-mode draw would start a batch entry that forgets the texture.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         foreach (var (start, count) in _mesh.polygons)
         {
@@ -151,6 +153,7 @@ public sealed class UiPainter
             {
                 Vertex(_mesh.vertices[start], rect, m);
                 Vertex(_mesh.vertices[start + i], rect, m);
+                Vertex(_mesh.vertices[start + i + 1], rect, m);
                 Vertex(_mesh.vertices[start + i + 1], rect, m);
             }
         }

@@ -14,8 +14,8 @@ public struct ColorBlock
     public static ColorBlock defaultColorBlock => new()
     {
         normalColor = Color.white,
-        highlightedColor = new Color(0.88f, 0.88f, 0.88f),
-        pressedColor = new Color(0.66f, 0.66f, 0.66f),
+        highlightedColor = new Color(0.82f, 0.82f, 0.82f),
+        pressedColor = new Color(0.6f, 0.6f, 0.6f),
         selectedColor = new Color(0.94f, 0.94f, 0.94f),
         disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.5f),
         colorMultiplier = 1f,
