@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Raylib_cs;
 using SirenCity.Engine;
 using Debug = SirenCity.Engine.Debug;
@@ -87,7 +88,19 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             return 0f;
         }
 
-        return Raylib.MeasureTextEx(Get(bold, fontSize), text, fontSize, Spacing(fontSize)).X;
+        return Measure(Get(bold, fontSize), text, fontSize, Spacing(fontSize));
+    }
+
+    private static unsafe float Measure(Font font, string text, float size, float spacing)
+    {
+        var length = Encoding.UTF8.GetByteCount(text) + 1;
+        var buffer = length <= 512 ? stackalloc byte[length] : new byte[length];
+        Encoding.UTF8.GetBytes(text, buffer);
+        buffer[^1] = 0;
+        fixed (byte* utf8 = buffer)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)utf8, size, spacing).X;
+        }
     }
 
     public void Dispose()

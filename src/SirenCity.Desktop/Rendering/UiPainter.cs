@@ -26,8 +26,9 @@ public sealed class UiPainter
     private readonly List<UiNode> _nodes = new(256);
     private readonly UiMesh _mesh = new();
     private readonly Dictionary<Sprite, (RTexture texture, int version)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly TextLayout _guiLayout = new();
+    private readonly List<(GuiTextKey key, TextLayout layout)> _guiTexts = new();
     private readonly List<TextRun> _guiRuns = new(4);
+    private int _guiTextIndex;
     private ITextMeasurer? _headlessMeasurer;
 
     public FontLibrary fonts => _fonts;
@@ -53,10 +54,11 @@ public sealed class UiPainter
         Rlgl.DisableBackfaceCulling();
         try
         {
-            foreach (var canvas in events.GetCanvasesInDrawOrder())
+            var canvases = events.GetCanvasesInDrawOrder();
+            for (var c = 0; c < canvases.Count; c++)
             {
                 _nodes.Clear();
-                UiTree.Collect(canvas, screenWidth, screenHeight, _nodes);
+                UiTree.Collect(canvases[c], screenWidth, screenHeight, _nodes);
                 foreach (var node in _nodes)
                 {
                     switch (node.element)
@@ -205,10 +207,10 @@ public sealed class UiPainter
             if (shadow.A > 0)
             {
                 var offset = new Vector2(ShadowOffset, ShadowOffset) * MathF.Max(1f, scale);
-                Raylib.DrawTextPro(font, piece.text, at + offset, Vector2.Zero, rotation, size, spacing, shadow);
+                DrawString(font, piece.text, at + offset, rotation, size, spacing, shadow);
             }
 
-            Raylib.DrawTextPro(font, piece.text, at, Vector2.Zero, rotation, size, spacing, colour);
+            DrawString(font, piece.text, at, rotation, size, spacing, colour);
         }
     }
 
@@ -226,19 +228,21 @@ public sealed class UiPainter
         var size = MathF.Max(12f, BadgeFontSize * Scale(m));
         var font = _fonts.Get(bold: true, size);
         var spacing = _fonts.Spacing(size);
-        var textSize = Raylib.MeasureTextEx(font, label, size, spacing);
+        var textSize = MeasureString(font, label, size, spacing);
         var pad = size * 0.35f;
         var corner = Vector2.Transform(new Vector2(node.rect.xMax, node.rect.yMax), m);
         var box = new Rectangle(corner.X - textSize.X - (pad * 2.5f), corner.Y - ((size + pad) / 2f), textSize.X + (pad * 2f), size + pad);
         Raylib.DrawRectangleRounded(box, 0.45f, 6, ToRaylib(new Color(0.06f, 0.07f, 0.1f, 0.88f), alpha));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.45f, 6, MathF.Max(1f, size / 14f), ToRaylib(new Color(1f, 0.85f, 0.3f, 0.9f), alpha));
-        Raylib.DrawTextEx(font, label, new Vector2(box.X + pad, box.Y + (pad / 2f)), size, spacing, ToRaylib(Color.white, alpha));
+        DrawString(font, label, new Vector2(box.X + pad, box.Y + (pad / 2f)), 0f, size, spacing, ToRaylib(Color.white, alpha));
     }
 
     private void DrawGui(IReadOnlyList<GuiCommand> commands)
     {
-        foreach (var c in commands)
+        _guiTextIndex = 0;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             var alpha = c.enabled ? 1f : 0.5f;
             var tint = c.color;
             var content = ColorUtility.Multiply(c.contentColor, c.color);
@@ -288,12 +292,55 @@ public sealed class UiPainter
             return;
         }
 
-        RichText.Parse(text, color, false, _guiRuns);
-        _guiLayout.Build(_guiRuns, fontSize, rect.width, rect.height, anchor, wrap: true, lineSpacing: 1f, _fonts);
-        foreach (var piece in _guiLayout.pieces)
+        var layout = GuiLayout(text, rect, anchor, color, fontSize);
+        foreach (var piece in layout.pieces)
         {
             var font = _fonts.Get(piece.bold, piece.size);
-            Raylib.DrawTextEx(font, piece.text, new Vector2(rect.x + piece.x, rect.y + piece.y), piece.size, _fonts.Spacing(piece.size), ToRaylib(piece.color, alpha));
+            DrawString(font, piece.text, new Vector2(rect.x + piece.x, rect.y + piece.y), 0f, piece.size, _fonts.Spacing(piece.size), ToRaylib(piece.color, alpha));
+        }
+    }
+
+    /// <summary>
+    /// The layout of the n-th GUI text this frame, reused while the text and its box are the same
+    /// as last frame's n-th, so an overlay that prints the same lines costs no layout work.
+    /// </summary>
+    private TextLayout GuiLayout(string text, Rect rect, TextAnchor anchor, Color color, int fontSize)
+    {
+        var key = new GuiTextKey(text, rect.width, rect.height, anchor, color, fontSize);
+        if (_guiTextIndex < _guiTexts.Count && _guiTexts[_guiTextIndex].key == key)
+        {
+            return _guiTexts[_guiTextIndex++].layout;
+        }
+
+        var layout = _guiTextIndex < _guiTexts.Count ? _guiTexts[_guiTextIndex].layout : new TextLayout();
+        RichText.Parse(text, color, false, _guiRuns);
+        layout.Build(_guiRuns, fontSize, rect.width, rect.height, anchor, wrap: true, lineSpacing: 1f, _fonts);
+        if (_guiTextIndex < _guiTexts.Count)
+        {
+            _guiTexts[_guiTextIndex] = (key, layout);
+        }
+        else
+        {
+            _guiTexts.Add((key, layout));
+        }
+
+        _guiTextIndex++;
+        return layout;
+    }
+
+    private static unsafe void DrawString(Font font, string text, Vector2 position, float rotation, float size, float spacing, RColor colour)
+    {
+        fixed (byte* utf8 = Utf8Text.Of(text))
+        {
+            Raylib.DrawTextPro(font, (sbyte*)utf8, position, Vector2.Zero, rotation, size, spacing, colour);
+        }
+    }
+
+    private static unsafe Vector2 MeasureString(Font font, string text, float size, float spacing)
+    {
+        fixed (byte* utf8 = Utf8Text.Of(text))
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)utf8, size, spacing);
         }
     }
 
@@ -356,4 +403,6 @@ public sealed class UiPainter
         static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
         return new RColor(B(c.r), B(c.g), B(c.b), B(c.a * alpha));
     }
+
+    private readonly record struct GuiTextKey(string text, float width, float height, TextAnchor anchor, Color color, int fontSize);
 }

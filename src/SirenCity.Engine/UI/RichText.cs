@@ -11,6 +11,14 @@ namespace SirenCity.Engine;
 /// </summary>
 public static class RichText
 {
+    // Scratch space reused between calls so labels re-parsed every frame allocate only their runs.
+    [ThreadStatic]
+    private static List<Color>? _colors;
+    [ThreadStatic]
+    private static List<float>? _sizes;
+    [ThreadStatic]
+    private static StringBuilder? _pending;
+
     public static List<TextRun> Parse(string? text, Color baseColor, bool baseBold = false)
     {
         var runs = new List<TextRun>();
@@ -27,11 +35,14 @@ public static class RichText
             return;
         }
 
-        var colors = new List<Color>();
-        var sizes = new List<float>();
+        var colors = _colors ??= new List<Color>(4);
+        var sizes = _sizes ??= new List<float>(2);
+        var pending = _pending ??= new StringBuilder(64);
+        colors.Clear();
+        sizes.Clear();
+        pending.Clear();
         var bold = 0;
         var italic = 0;
-        var pending = new StringBuilder();
 
         var i = 0;
         while (i < text.Length)

@@ -24,8 +24,29 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     [NonSerialized]
     private float _flashUntil;
 
-    /// <summary>What the binding badge reads; empty when the control has no binding.</summary>
-    public virtual string bindingLabel => BindingNames.Of(keyBinding, gamepadBinding);
+    [NonSerialized]
+    private string? _bindingLabel;
+    [NonSerialized]
+    private (Key, GamepadButton, Key, GamepadButton) _bindingLabelFor;
+
+    /// <summary>What the binding badge reads; empty when the control has no binding. Rebuilt only when a binding changes.</summary>
+    public string bindingLabel
+    {
+        get
+        {
+            var state = bindings;
+            if (_bindingLabel is null || state != _bindingLabelFor)
+            {
+                _bindingLabel = ComposeBindingLabel();
+                _bindingLabelFor = state;
+            }
+
+            return _bindingLabel;
+        }
+    }
+
+    /// <summary>Every binding the label shows, to notice a change.</summary>
+    protected virtual (Key, GamepadButton, Key, GamepadButton) bindings => (keyBinding, gamepadBinding, Key.None, GamepadButton.None);
 
     public SelectionState currentSelectionState
     {
@@ -140,6 +161,8 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
             OnBindingPressed();
         }
     }
+
+    protected virtual string ComposeBindingLabel() => BindingNames.Of(keyBinding, gamepadBinding);
 
     /// <summary>The binding was pressed: do what a click does.</summary>
     protected virtual void OnBindingPressed()

@@ -66,17 +66,17 @@ public sealed class Slider : Selectable, IDragHandler
     /// <summary>One key press's change: a whole unit for whole numbers, else a tenth of the range.</summary>
     public float stepSize => wholeNumbers ? 1f : (_maxValue - _minValue) / 10f;
 
-    public override string bindingLabel
-    {
-        get
-        {
-            var up = BindingNames.Of(keyBinding, gamepadBinding);
-            var down = BindingNames.Of(decreaseKeyBinding, decreaseGamepadBinding);
-            return down.Length == 0 ? up : up.Length == 0 ? down : $"{down} {up}";
-        }
-    }
+    protected override (Key, GamepadButton, Key, GamepadButton) bindings => (keyBinding, gamepadBinding, decreaseKeyBinding, decreaseGamepadBinding);
 
     protected override bool showsSelection => true;
+
+    /// <summary>Lower binding first, then raise: "- =" reads like the slider's two ends.</summary>
+    protected override string ComposeBindingLabel()
+    {
+        var up = BindingNames.Of(keyBinding, gamepadBinding);
+        var down = BindingNames.Of(decreaseKeyBinding, decreaseGamepadBinding);
+        return down.Length == 0 ? up : up.Length == 0 ? down : $"{down} {up}";
+    }
 
     private bool vertical => direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
 
