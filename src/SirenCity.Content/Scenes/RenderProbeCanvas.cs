@@ -8,8 +8,8 @@ namespace SirenCity.Content.Scenes;
 /// The showroom canvas: one of every UI element, so the painter and the event system can be
 /// seen and measured in one place. Rich-text title and briefing, a control panel (buttons with
 /// key and pad bindings, a volume slider, a lights toggle, a status label), a cool-down ring and
-/// bar that fill over time, every image shape, a generated sprite, a half-faded locked panel
-/// and an immediate-mode debug overlay.
+/// bar that fill over time, every image shape, a generated sprite, a half-faded locked panel, a
+/// masked news ticker and an immediate-mode debug overlay.
 /// </summary>
 public static class RenderProbeCanvas
 {
@@ -27,6 +27,7 @@ public static class RenderProbeCanvas
         BuildControls(root);
         BuildCooldown(root);
         BuildLockedPanel(root);
+        BuildTicker(root);
         root.AddComponent<ProbeGuiOverlay>();
         return root;
     }
@@ -172,6 +173,22 @@ public static class RenderProbeCanvas
         var text = Label(panel.gameObject, "Note", "Panel group at <b>alpha 0.5</b>, not interactable", 24f, TextAnchor.UpperCenter);
         Place(text, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -16f), new Vector2(-30f, 70f), new Vector2(0.5f, 1f));
         MakeButton(panel.gameObject, "Locked", new Vector2(0f, -40f), Key.K, GamepadButton.None);
+    }
+
+    /// <summary>A strip that masks a sliding line of text: the part outside the strip is cut away.</summary>
+    private static void BuildTicker(GameObject root)
+    {
+        var strip = Rect(root, "Ticker", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-220f, -280f), new Vector2(640f, 48f), new Vector2(0.5f, 1f));
+        strip.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = new Color(0.75f, 0.1f, 0.1f, 0.85f);
+            i.raycastTarget = false;
+        });
+        strip.gameObject.AddComponent<RectMask2D>();
+        var line = Label(strip.gameObject, "News", "<b>BREAKING</b>  Police chase downtown  •  <color=#FFD24A>Bank robbers</color> seen heading north  •  Stay off the bridge", 28f, TextAnchor.MiddleLeft);
+        Place(line, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(200f, 0f), new Vector2(1400f, 0f), new Vector2(0f, 0.5f));
+        line.wrap = false;
+        line.gameObject.AddComponent<ProbeTicker>(t => t.span = 1400f);
     }
 
     private static Button MakeButton(GameObject parent, string caption, Vector2 position, Key key, GamepadButton pad)

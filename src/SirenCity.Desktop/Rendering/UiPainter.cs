@@ -29,6 +29,7 @@ public sealed class UiPainter
     private readonly List<(GuiTextKey key, TextLayout layout)> _guiTexts = new();
     private readonly List<TextRun> _guiRuns = new(4);
     private int _guiTextIndex;
+    private (int x, int y, int width, int height)? _scissor;
     private ITextMeasurer? _headlessMeasurer;
 
     public FontLibrary fonts => _fonts;
@@ -61,6 +62,7 @@ public sealed class UiPainter
                 UiTree.Collect(canvases[c], screenWidth, screenHeight, _nodes);
                 foreach (var node in _nodes)
                 {
+                    Clip(node);
                     switch (node.element)
                     {
                         case Image image:
@@ -76,10 +78,12 @@ public sealed class UiPainter
                 }
             }
 
+            Unclip();
             DrawGui(events.gui.commands);
         }
         finally
         {
+            Unclip();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
@@ -98,6 +102,41 @@ public sealed class UiPainter
         {
             Text.measurer = _headlessMeasurer;
             _headlessMeasurer = null;
+        }
+    }
+
+    /// <summary>Switches the scissor to the node's mask, only when it differs from the one in force.</summary>
+    private void Clip(in UiNode node)
+    {
+        if (!node.clipped)
+        {
+            Unclip();
+            return;
+        }
+
+        var x = (int)MathF.Floor(node.clip.xMin);
+        var y = (int)MathF.Floor(node.clip.yMin);
+        var area = (x, y, Math.Max(0, (int)MathF.Ceiling(node.clip.xMax) - x), Math.Max(0, (int)MathF.Ceiling(node.clip.yMax) - y));
+        if (_scissor == area)
+        {
+            return;
+        }
+
+        if (_scissor is not null)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        Raylib.BeginScissorMode(area.Item1, area.Item2, area.Item3, area.Item4);
+        _scissor = area;
+    }
+
+    private void Unclip()
+    {
+        if (_scissor is not null)
+        {
+            Raylib.EndScissorMode();
+            _scissor = null;
         }
     }
 

@@ -190,7 +190,7 @@ public sealed class EventSystem : EngineSystem
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
             var node = _nodes[i];
-            if (node.element is Graphic { raycastTarget: true } graphic && node.blocksRaycasts && UiLayout.Contains(node.toScreen, node.rect, position))
+            if (node.element is Graphic { raycastTarget: true } graphic && node.blocksRaycasts && node.Contains(position))
             {
                 hidden = node.alpha <= HiddenAlpha;
                 return graphic.gameObject;

@@ -92,6 +92,22 @@ public sealed class EventRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_mask_cuts_away_the_clickable_part_of_a_child_outside_it()
+    {
+        var canvas = game.Canvas();
+        var window = HeadlessGame.Rect(canvas, "Window", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        window.gameObject.AddComponent<RectMask2D>();
+        Counted(window, "Wide", Vector2.Zero, new Vector2(600f, 100f));
+        game.Step();
+
+        game.ClickAt(Centre + new Vector2(200f, 0f));
+        Assert.Empty(clicks);
+        Assert.False(EventSystem.IsPointerOverUI());
+        game.ClickAt(Centre + new Vector2(90f, 0f));
+        Assert.Equal(["Wide"], clicks);
+    }
+
+    [Fact]
     public void Pressing_on_one_button_and_releasing_on_another_clicks_neither()
     {
         var canvas = game.Canvas();
