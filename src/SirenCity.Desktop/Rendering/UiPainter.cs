@@ -186,7 +186,7 @@ public sealed class UiPainter
         // Quads with the last corner doubled, as Raylib draws its own textured shapes: a
         // triangle-mode draw would start a batch entry that forgets the texture.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         foreach (var (start, count) in _mesh.polygons)
         {
