@@ -50,6 +50,29 @@ public sealed class RectTransform : Behaviour
         }
     }
 
+    /// <summary>
+    /// Where the pivot is in window pixels (origin top left, y down, as Camera.WorldToScreenPoint
+    /// gives): read it to aim a ray through a cross-hair, set it to pin a marker over something
+    /// in the world. Setting moves <see cref="anchoredPosition"/> and keeps the anchors.
+    /// </summary>
+    public Vector2 screenPosition
+    {
+        get => UiLayout.TryGetLayout(transform, Screen.width, Screen.height, out var m, out _) ? Vector2.Transform(Vector2.Zero, m) : Vector2.Zero;
+        set
+        {
+            if (transform.parent is not { } parent
+                || !UiLayout.TryGetLayout(parent, Screen.width, Screen.height, out var parentToScreen, out var parentRect)
+                || !Matrix3x2.Invert(parentToScreen, out var screenToParent))
+            {
+                return;
+            }
+
+            var inParent = Vector2.Transform(value, screenToParent);
+            var anchorRef = parentRect.min + (parentRect.size * Vector2.Lerp(anchorMin, anchorMax, pivot));
+            anchoredPosition = inParent - anchorRef;
+        }
+    }
+
     /// <summary>Anchors and offsets in one call, the usual way to place a panel in code.</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 anchoredPosition, Vector2 sizeDelta, Vector2? pivot = null)
     {

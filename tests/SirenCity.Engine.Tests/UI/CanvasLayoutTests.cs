@@ -56,6 +56,25 @@ public sealed class CanvasLayoutTests : IDisposable
         Assert.False(box.ContainsScreenPoint(new Vector2(1000f, 540f)));
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void A_marker_pinned_to_a_screen_point_sits_there_at_any_window_size(int width, int height)
+    {
+        game.host.SetScreenSize(width, height);
+        var canvas = game.Canvas();
+        var hud = HeadlessGame.Rect(canvas, "Hud", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var marker = HeadlessGame.Rect(hud, "EnemyIndicator", new Vector2(1f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(64f, 64f));
+        hud.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+
+        var target = new Vector2(width * 0.3f, height * 0.6f);
+        marker.screenPosition = target;
+        Assert.Equal(target.X, marker.screenPosition.X, 2);
+        Assert.Equal(target.Y, marker.screenPosition.Y, 2);
+        Assert.Equal(target.X, marker.GetScreenRect().center.X, 2);
+    }
+
     [Fact]
     public void Offsets_read_back_what_stretching_set()
     {

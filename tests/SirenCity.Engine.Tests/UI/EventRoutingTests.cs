@@ -196,6 +196,9 @@ public sealed class EventRoutingTests : IDisposable
         slider.wholeNumbers = true;
         var changes = new List<float>();
         slider.onValueChanged.AddListener(changes.Add);
+        var plainCalls = 0;
+        void Plain() => plainCalls++;
+        slider.onValueChanged.AddListener(Plain);
         game.Step();
 
         game.input.MovePointer(460f + 300f, 540f);
@@ -209,7 +212,9 @@ public sealed class EventRoutingTests : IDisposable
         game.input.ReleaseMouse(0);
         game.Step();
         Assert.Equal([3f, 9f], changes);
+        Assert.Equal(2, plainCalls);
         Assert.Equal(0.9f, fill.anchorMax.X, 4);
+        slider.onValueChanged.RemoveListener(Plain);
 
         game.input.Tap(Key.Right);
         game.Step(2);
