@@ -13,6 +13,8 @@ public sealed class AudioSystem : EngineSystem
     private readonly List<AudioVoice> _voices = new(32);
     private AudioListener? _listener;
     private bool _listenerPaused;
+    private Transform? _cameraEars;
+    private int _cameraEarsFrame = -1;
 
     public AudioSystem(IAudioBackend backend)
     {
@@ -251,12 +253,12 @@ public sealed class AudioSystem : EngineSystem
         var gain = source.mute ? 0f : AudioListener.volume * source.volume * v.volumeScale;
         var pan = source.panStereo;
         var blend = source.spatialBlend;
-        if (blend > 0f && _listener.IsAlive() && _listener.isActiveAndEnabled)
+        if (blend > 0f && Ears() is { } ears)
         {
-            var toSource = source.transform.position - _listener.transform.position;
+            var toSource = source.transform.position - ears.position;
             var distance = toSource.Length();
             var fade = Attenuation(source, distance);
-            var spatialPan = distance > 1e-4f ? Vector3.Dot(toSource / distance, _listener.transform.right) : 0f;
+            var spatialPan = distance > 1e-4f ? Vector3.Dot(toSource / distance, ears.right) : 0f;
             gain *= Mathf.LerpUnclamped(1f, fade, blend);
             pan = Mathf.LerpUnclamped(pan, spatialPan, blend);
         }
@@ -264,6 +266,23 @@ public sealed class AudioSystem : EngineSystem
         v.gain = Mathf.Clamp01(gain);
         v.pitch = source.pitch;
         v.pan = Mathf.Clamp(pan, -1f, 1f);
+    }
+
+    /// <summary>The listener's transform; without a listener the main camera hears, so a scene that forgot one still places its sounds.</summary>
+    private Transform? Ears()
+    {
+        if (_listener.IsAlive() && _listener.isActiveAndEnabled)
+        {
+            return _listener.transform;
+        }
+
+        if (_cameraEarsFrame != Time.frameCount)
+        {
+            _cameraEarsFrame = Time.frameCount;
+            _cameraEars = Camera.main is { } camera && camera.IsAlive() ? camera.transform : null;
+        }
+
+        return _cameraEars.IsAlive() ? _cameraEars : null;
     }
 
     /// <summary>Distance fade of a 3D source, 1 inside its minimum distance.</summary>

@@ -208,6 +208,19 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_listener_the_main_camera_hears_3d_sources()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        var source = Source("Siren");
+        source.clip = Clip("siren", 5f);
+        source.spatialBlend = 1f;
+        source.Play();
+        game.Step(2);
+        Assert.Equal(0.1f, AudioSystem.current!.voices[0].gain, 3);
+    }
+
+    [Fact]
     public void Clips_refuse_data_they_cannot_play()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("surround", new float[6], 6, 44100));
