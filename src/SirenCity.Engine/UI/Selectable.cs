@@ -149,7 +149,12 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         EventSystem.current?.Unregister(this);
         pointerInside = false;
         pointerDown = false;
-        ApplyTint(1f);
+
+        // A control switched off hands its graphic back in its plain look.
+        if (targetGraphic.IsAlive())
+        {
+            targetGraphic.stateTint = colors.normalColor * colors.colorMultiplier;
+        }
     }
 
     /// <summary>Reads this control's bindings; called once a frame by the event system while the control can be used.</summary>
