@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace SirenCity.Engine;
+
+/// <summary>
+/// Moves every enabled <see cref="NavAgent"/> once a frame, after Update and the routines and
+/// before LateUpdate, so that destinations set this frame are walked this frame and cameras see
+/// where the figures ended up. Keeps obstacles' carving current and drops the scene's grid when
+/// the scene unloads. Joins the host the first time a grid, an agent or an obstacle needs it.
+/// </summary>
+public sealed class NavSystem : EngineSystem
+{
+    private const int BucketCount = 1024;
+    private const float BucketSize = 2f;
+
+    private readonly List<NavAgent> _agents = new(64);
+    private readonly List<NavObstacle> _obstacles = new(16);
+    private readonly int[] _bucketHead = new int[BucketCount];
+    private int[] _nextInBucket = new int[64];
+    private Vector3[] _positions = new Vector3[64];
+
+    public int agentCount => _agents.Count;
+
+    public int obstacleCount => _obstacles.Count;
+
+    internal static NavSystem? Ensure()
+    {
+        var host = GameHost.Current;
+        if (host is null)
+        {
+            return null;
+        }
+
+        var system = host.GetSystem<NavSystem>();
+        if (system is null)
+        {
+            system = new NavSystem();
+            host.AddSystem(system);
+        }
+
+        return system;
+    }
+
+    internal void Add(NavAgent agent)
+    {
+        if (agent.systemIndex < 0)
+        {
+            agent.systemIndex = _agents.Count;
+            _agents.Add(agent);
+        }
+    }
+
+    internal void Remove(NavAgent agent)
+    {
+        var i = agent.systemIndex;
+        if (i < 0 || i >= _agents.Count || _agents[i] != agent)
+        {
+            return;
+        }
+
+        var last = _agents[^1];
+        _agents[i] = last;
+        last.systemIndex = i;
+        _agents.RemoveAt(_agents.Count - 1);
+        agent.systemIndex = -1;
+    }
+
+    internal void Add(NavObstacle obstacle)
+    {
+        if (!_obstacles.Contains(obstacle))
+        {
+            _obstacles.Add(obstacle);
+        }
+    }
+
+    internal void Remove(NavObstacle obstacle) => _obstacles.Remove(obstacle);
+
+    public override void PreLateUpdate()
+    {
+        var dt = Time.deltaTime;
+        for (var i = 0; i < _obstacles.Count; i++)
+        {
+            _obstacles[i].Refresh(dt);
+        }
+
+        if (dt <= 0f || _agents.Count == 0)
+        {
+            return;
+        }
+
+        BuildBuckets();
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            _agents[i].Step(dt, this);
+        }
+    }
+
+    public override void OnSceneUnloaded() => Nav.ClearFor(GameHost.Current);
+
+    public override void Dispose()
+    {
+        Nav.ClearFor(GameHost.Current);
+        _agents.Clear();
+        _obstacles.Clear();
+        base.Dispose();
+    }
+
+    /// <summary>
+    /// Steering that keeps <paramref name="agent"/> clear of nearby agents and of obstacles that
+    /// are not carved into the grid (moving ones). Agents give way to those with a lower
+    /// <see cref="NavAgent.avoidancePriority"/> number.
+    /// </summary>
+    internal Vector3 Separation(NavAgent agent, Vector3 position)
+    {
+        var push = Vector3.Zero;
+        var self = agent.systemIndex;
+        var reach = agent.radius + 1f;
+        var bx0 = (int)MathF.Floor((position.X - reach) / BucketSize);
+        var bx1 = (int)MathF.Floor((position.X + reach) / BucketSize);
+        var bz0 = (int)MathF.Floor((position.Z - reach) / BucketSize);
+        var bz1 = (int)MathF.Floor((position.Z + reach) / BucketSize);
+        for (var bz = bz0; bz <= bz1; bz++)
+        {
+            for (var bx = bx0; bx <= bx1; bx++)
+            {
+                for (var j = _bucketHead[Bucket(bx, bz)]; j >= 0; j = _nextInBucket[j])
+                {
+                    if (j == self)
+                    {
+                        continue;
+                    }
+
+                    var other = _agents[j];
+                    var range = agent.radius + other.radius + 0.2f;
+                    var delta = position - _positions[j];
+                    delta.Y = 0f;
+                    var d2 = delta.LengthSquared();
+                    if (d2 >= range * range || MathF.Abs(position.Y - _positions[j].Y) > 2f)
+                    {
+                        continue;
+                    }
+
+                    var d = MathF.Sqrt(d2);
+                    Vector3 away;
+                    if (d < 1e-4f)
+                    {
+                        // Two figures on one spot: split them along a direction both agree on.
+                        var angle = (self < j ? 0f : MathF.PI) + (MathF.Min(self, j) * 2.399963f);
+                        away = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                    }
+                    else
+                    {
+                        away = delta / d;
+                    }
+
+                    var giveWay = other.avoidancePriority < agent.avoidancePriority ? 1f
+                        : other.avoidancePriority == agent.avoidancePriority ? 0.5f : 0.2f;
+                    push += away * ((range - d) / range * giveWay);
+                }
+            }
+        }
+
+        for (var i = 0; i < _obstacles.Count; i++)
+        {
+            push += _obstacles[i].Repulsion(position, agent.radius);
+        }
+
+        return push;
+    }
+
+    private void BuildBuckets()
+    {
+        var n = _agents.Count;
+        if (_positions.Length < n)
+        {
+            var size = Math.Max(n, _positions.Length * 2);
+            Array.Resize(ref _positions, size);
+            Array.Resize(ref _nextInBucket, size);
+        }
+
+        Array.Fill(_bucketHead, -1);
+        for (var i = 0; i < n; i++)
+        {
+            var p = _agents[i].transform.position;
+            _positions[i] = p;
+            var b = Bucket((int)MathF.Floor(p.X / BucketSize), (int)MathF.Floor(p.Z / BucketSize));
+            _nextInBucket[i] = _bucketHead[b];
+            _bucketHead[b] = i;
+        }
+    }
+
+    private static int Bucket(int bx, int bz) => ((bx * 73856093) ^ (bz * 19349663)) & (BucketCount - 1);
+}
