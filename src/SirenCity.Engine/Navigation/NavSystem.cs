@@ -13,6 +13,9 @@ public sealed class NavSystem : EngineSystem
     private const int BucketCount = 1024;
     private const float BucketSize = 2f;
 
+    // Seconds ahead that agents look for someone they are about to walk into.
+    private const float LookAhead = 1.5f;
+
     private readonly List<NavAgent> _agents = new(64);
     private readonly List<NavObstacle> _obstacles = new(16);
     private readonly int[] _bucketHead = new int[BucketCount];
@@ -114,7 +117,8 @@ public sealed class NavSystem : EngineSystem
     {
         var push = Vector3.Zero;
         var self = agent.systemIndex;
-        var reach = agent.radius + 1f;
+        var ownVelocity = agent.velocity;
+        var reach = agent.radius + 1f + (LookAhead * MathF.Max(agent.speed, ownVelocity.Length()) * 2f);
         var bx0 = (int)MathF.Floor((position.X - reach) / BucketSize);
         var bx1 = (int)MathF.Floor((position.X + reach) / BucketSize);
         var bz0 = (int)MathF.Floor((position.Z - reach) / BucketSize);
@@ -131,11 +135,19 @@ public sealed class NavSystem : EngineSystem
                     }
 
                     var other = _agents[j];
+                    if (MathF.Abs(position.Y - _positions[j].Y) > 2f)
+                    {
+                        continue;
+                    }
+
+                    var giveWay = other.avoidancePriority < agent.avoidancePriority ? 1f
+                        : other.avoidancePriority == agent.avoidancePriority ? 0.5f : 0.2f;
                     var range = agent.radius + other.radius + 0.2f;
                     var delta = position - _positions[j];
                     delta.Y = 0f;
+                    push += Anticipate(delta, ownVelocity - other.velocity, range + 0.2f, ownVelocity) * giveWay;
                     var d2 = delta.LengthSquared();
-                    if (d2 >= range * range || MathF.Abs(position.Y - _positions[j].Y) > 2f)
+                    if (d2 >= range * range)
                     {
                         continue;
                     }
@@ -153,8 +165,6 @@ public sealed class NavSystem : EngineSystem
                         away = delta / d;
                     }
 
-                    var giveWay = other.avoidancePriority < agent.avoidancePriority ? 1f
-                        : other.avoidancePriority == agent.avoidancePriority ? 0.5f : 0.2f;
                     push += away * ((range - d) / range * giveWay);
                 }
             }
@@ -166,6 +176,47 @@ public sealed class NavSystem : EngineSystem
         }
 
         return push;
+    }
+
+    /// <summary>
+    /// Sidestep for a neighbour that will come too close within <see cref="LookAhead"/> seconds
+    /// if both keep their velocities: away from where it will be at the closest approach, and to
+    /// the right when it is coming straight on.
+    /// </summary>
+    private static Vector3 Anticipate(Vector3 offset, Vector3 closing, float range, Vector3 ownVelocity)
+    {
+        closing.Y = 0f;
+        var speed2 = closing.LengthSquared();
+        if (speed2 < 1e-4f)
+        {
+            return Vector3.Zero;
+        }
+
+        var t = -Vector3.Dot(offset, closing) / speed2;
+        if (t <= 0f || t >= LookAhead)
+        {
+            return Vector3.Zero;
+        }
+
+        var atClosest = offset + (closing * t);
+        var miss = atClosest.Length();
+        if (miss >= range)
+        {
+            return Vector3.Zero;
+        }
+
+        Vector3 away;
+        if (miss > 1e-3f)
+        {
+            away = atClosest / miss;
+        }
+        else
+        {
+            var heading = ownVelocity.LengthSquared() > 1e-6f ? Vector3.Normalize(ownVelocity) : Vector3.Normalize(closing);
+            away = new Vector3(heading.Z, 0f, -heading.X);
+        }
+
+        return away * ((1f - (t / LookAhead)) * (range - miss) / range);
     }
 
     private void BuildBuckets()
