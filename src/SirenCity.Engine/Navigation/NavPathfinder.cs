@@ -13,19 +13,12 @@ internal sealed class NavPathfinder
 {
     private const float Sqrt2 = 1.41421356f;
 
-    // A touch of greed: among equal-cost routes prefer the one that heads for the goal. Keeps the
-    // search narrow on open ground at a cost of at most 0.1% in route length.
-    private const float HeuristicWeight = 1.001f;
-
     private static readonly int[] Dx = [1, -1, 0, 0, 1, 1, -1, -1];
     private static readonly int[] Dz = [0, 0, 1, -1, 1, -1, 1, -1];
     private static readonly float[] StepLength = [1f, 1f, 1f, 1f, Sqrt2, Sqrt2, Sqrt2, Sqrt2];
 
     private readonly NavGrid _grid;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
+    private readonly Node[] _nodes;
     private readonly float[] _stepCost = new float[NavArea.MaxArea + 1];
     private readonly List<int> _cells = new(256);
     private readonly List<int> _candidates = new(64);
@@ -40,14 +33,20 @@ internal sealed class NavPathfinder
     {
         _grid = grid;
         var n = grid.cellCount;
-        _g = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
+        _nodes = new Node[n];
     }
 
     /// <summary>Cells expanded by the last search, for measurements.</summary>
     public int LastExpanded { get; private set; }
+
+    /// <summary>
+    /// How much the distance-to-goal estimate is trusted over the distance walked. Above 1 the
+    /// search heads for the goal instead of fanning out round every block: in a city of blocks
+    /// 1.5 expands about a sixth of the cells of plain A* for routes that, once smoothed, come
+    /// out about 1% longer on the median (the navigation benchmark prints the figures).
+    /// </summary>
+    internal float heuristicWeight = 1.5f;
+    public double SmoothMs;
 
     public bool Plan(Vector3 from, Vector3 to, int areaMask, NavPath path)
     {
@@ -109,26 +108,27 @@ internal sealed class NavPathfinder
             minCost = MathF.Min(minCost, _stepCost[a]);
         }
 
-        var hScale = minCost * HeuristicWeight;
+        var hScale = minCost * heuristicWeight;
         NextStamp();
-        var stamp = _stamp;
+        var openMark = _stamp * 2;
+        var closedMark = openMark + 1;
+        var nodes = _nodes;
         var gx = goal % w;
         var gz = goal / w;
         _heapCount = 0;
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _seen[start] = stamp;
+        nodes[start] = new Node { G = 0f, Parent = -1, Mark = openMark };
         Push(start, NavGrid.OctileDistance((start % w) - gx, (start / w) - gz) * hScale);
         var expanded = 0;
         while (_heapCount > 0)
         {
             var current = Pop();
-            if (_closed[current] == stamp)
+            ref var currentNode = ref nodes[current];
+            if (currentNode.Mark == closedMark)
             {
                 continue;
             }
 
-            _closed[current] = stamp;
+            currentNode.Mark = closedMark;
             expanded++;
             if (current == goal)
             {
@@ -139,7 +139,7 @@ internal sealed class NavPathfinder
 
             var cx = current % w;
             var cz = current / w;
-            var gCurrent = _g[current];
+            var gCurrent = currentNode.G;
             for (var k = 0; k < 8; k++)
             {
                 var nx = cx + Dx[k];
@@ -151,7 +151,8 @@ internal sealed class NavPathfinder
 
                 var next = (nz * w) + nx;
                 var cost = _stepCost[open[next]];
-                if (float.IsPositiveInfinity(cost) || _closed[next] == stamp)
+                ref var node = ref nodes[next];
+                if (float.IsPositiveInfinity(cost) || node.Mark == closedMark)
                 {
                     continue;
                 }
@@ -162,14 +163,14 @@ internal sealed class NavPathfinder
                 }
 
                 var g = gCurrent + (StepLength[k] * cost);
-                if (_seen[next] == stamp && g >= _g[next])
+                if (node.Mark == openMark && g >= node.G)
                 {
                     continue;
                 }
 
-                _seen[next] = stamp;
-                _g[next] = g;
-                _parent[next] = current;
+                node.Mark = openMark;
+                node.G = g;
+                node.Parent = current;
                 Push(next, g + (NavGrid.OctileDistance(nx - gx, nz - gz) * hScale));
             }
         }
@@ -181,7 +182,7 @@ internal sealed class NavPathfinder
     private void Trace(int goal)
     {
         _cells.Clear();
-        for (var c = goal; c >= 0; c = _parent[c])
+        for (var c = goal; c >= 0; c = _nodes[c].Parent)
         {
             _cells.Add(c);
         }
@@ -395,10 +396,9 @@ internal sealed class NavPathfinder
 
     private void NextStamp()
     {
-        if (++_stamp == int.MaxValue)
+        if (++_stamp >= (int.MaxValue / 2) - 1)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _stamp = 1;
         }
     }
@@ -462,6 +462,14 @@ internal sealed class NavPathfinder
     }
 
     private readonly record struct HeapNode(float F, int Node);
+
+    /// <summary>Search state of one cell; <see cref="Mark"/> is 2 x stamp while open, 2 x stamp + 1 once closed.</summary>
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Mark;
+    }
 
     private sealed record RegionLabels(int[] Labels, int Version);
 }
