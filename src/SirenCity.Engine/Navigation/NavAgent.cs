@@ -47,8 +47,11 @@ public sealed class NavAgent : Behaviour
     /// <summary>Plan again when a new obstacle cuts the route.</summary>
     public bool autoRepath = true;
 
+    // Place in the nav system's list plus one; 0 while not listed (a copy starts unlisted).
     [NonSerialized]
-    internal int systemIndex = -1;
+    internal int systemSlot;
+
+    internal int systemIndex => systemSlot - 1;
 
     [NonSerialized]
     private NavPath? _path;

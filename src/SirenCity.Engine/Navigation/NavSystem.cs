@@ -46,10 +46,10 @@ public sealed class NavSystem : EngineSystem
 
     internal void Add(NavAgent agent)
     {
-        if (agent.systemIndex < 0)
+        if (agent.systemSlot == 0)
         {
-            agent.systemIndex = _agents.Count;
             _agents.Add(agent);
+            agent.systemSlot = _agents.Count;
         }
     }
 
@@ -63,9 +63,9 @@ public sealed class NavSystem : EngineSystem
 
         var last = _agents[^1];
         _agents[i] = last;
-        last.systemIndex = i;
+        last.systemSlot = i + 1;
         _agents.RemoveAt(_agents.Count - 1);
-        agent.systemIndex = -1;
+        agent.systemSlot = 0;
     }
 
     internal void Add(NavObstacle obstacle)
