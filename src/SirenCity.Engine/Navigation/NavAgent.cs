@@ -75,6 +75,9 @@ public sealed class NavAgent : Behaviour
     private Vector3 _destination;
 
     [NonSerialized]
+    private Vector3 _plannedFor;
+
+    [NonSerialized]
     private Vector3 _velocity;
 
     [NonSerialized]
@@ -395,6 +398,7 @@ public sealed class NavAgent : Behaviour
         }
 
         _pathGrid = grid;
+        _plannedFor = target;
         _pathBlockVersion = grid.blockVersion;
         _hasPath = true;
         _corner = p.corners.Count > 1 ? 1 : 0;
@@ -409,9 +413,15 @@ public sealed class NavAgent : Behaviour
     private bool TryRetarget(NavGrid grid, Vector3 target)
     {
         var corners = Path.CornerList;
-        if (!ReferenceEquals(_pathGrid, grid) || _pathBlockVersion != grid.blockVersion || Path.status != NavPathStatus.Complete || corners.Count < 2)
+        if (!ReferenceEquals(_pathGrid, grid) || _pathBlockVersion != grid.blockVersion || corners.Count < 2)
         {
             return false;
+        }
+
+        if (Path.status == NavPathStatus.Partial)
+        {
+            // Chasing something out of reach: the nearest reachable point hardly moves with it.
+            return FlatDistance(_plannedFor, target) < 0.5f;
         }
 
         var end = corners[^1];

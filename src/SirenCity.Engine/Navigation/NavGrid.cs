@@ -85,6 +85,9 @@ public sealed class NavGrid
     /// <summary>Bumped when cells that were open become blocked, so agents know to check their routes.</summary>
     public int blockVersion { get; private set; }
 
+    /// <summary>Bumped when the painted ground or the buildings change (not by obstacles).</summary>
+    internal int staticVersion { get; private set; }
+
     internal byte[] OpenAreas => _open;
 
     internal NavPathfinder Pathfinder => _pathfinder ??= new NavPathfinder(this);
@@ -126,6 +129,7 @@ public sealed class NavGrid
             }
         });
         version++;
+        staticVersion++;
         blockVersion++;
     }
 
@@ -152,6 +156,7 @@ public sealed class NavGrid
             Refresh(index);
         });
         version++;
+        staticVersion++;
         blockVersion++;
     }
 
@@ -216,6 +221,9 @@ public sealed class NavGrid
     public bool IsWalkable(Vector3 point, int areaMask = NavArea.AllAreas) => NavArea.Admits(areaMask, GetArea(point));
 
     internal bool IsOpen(int index, int areaMask) => NavArea.Admits(areaMask, _open[index]);
+
+    /// <summary>Open as baked, before any obstacle carves it.</summary>
+    internal bool IsOpenAsBaked(int index, int areaMask) => _blocked[index] == 0 && NavArea.Admits(areaMask, _area[index]);
 
     /// <summary>Ground height at <paramref name="point"/>, the grid's default outside it.</summary>
     public float GetHeight(Vector3 point)

@@ -7,7 +7,10 @@ namespace SirenCity.Engine;
 /// string pulling: the route keeps only the corners it cannot see past. Buffers live as long as
 /// the grid and are stamped per query instead of cleared, so a plan allocates nothing once warm.
 /// A goal that cannot be reached is replaced by the reachable cell nearest to it, found through
-/// connected-region labels kept per area mask, so such a query never floods the whole grid.
+/// connected-region labels of the baked ground kept per area mask, so such a query never floods
+/// the whole grid. Obstacles are left out of the labels (carving one would mean labelling the
+/// city again); in the rare case that obstacles wall a goal off, the search runs dry and the
+/// route ends at the cell it reached nearest to the goal.
 /// </summary>
 internal sealed class NavPathfinder
 {
@@ -61,9 +64,21 @@ internal sealed class NavPathfinder
         var region = labels[start];
         var goal = _grid.CellIndexAt(to);
         var status = NavPathStatus.Complete;
-        if (goal < 0 || labels[goal] != region)
+        if (goal < 0 || labels[goal] != region || !_grid.IsOpen(goal, areaMask))
         {
-            goal = NearestCellOfRegion(to, labels, region);
+            goal = region == 0 ? -1 : NearestCellOfRegion(to, labels, region, areaMask);
+            status = NavPathStatus.Partial;
+        }
+
+        if (goal < 0)
+        {
+            // Cannot happen while the labels are current (the start cell is in its own region); stay put if it does.
+            goal = start;
+        }
+
+        if (!Search(start, goal, areaMask, out var reached))
+        {
+            goal = reached;
             status = NavPathStatus.Partial;
         }
 
@@ -71,12 +86,6 @@ internal sealed class NavPathfinder
         startPoint.Y = _grid.GetHeight(startPoint);
         var endPoint = status == NavPathStatus.Complete ? to : _grid.ClosestPointInCell(goal, to);
         endPoint.Y = _grid.GetHeight(endPoint);
-
-        if (!Search(start, goal, areaMask))
-        {
-            // Labels said the two cells are connected; a search that disagrees means the labels are stale.
-            return false;
-        }
 
         Smooth(startPoint, endPoint, areaMask, path.CornerList);
         path.status = status;
@@ -95,7 +104,8 @@ internal sealed class NavPathfinder
         return _grid.SamplePosition(p, reach, areaMask, out var hit) ? _grid.CellIndexAt(hit.position) : -1;
     }
 
-    private bool Search(int start, int goal, int areaMask)
+    /// <summary>A* from start to goal; when the goal cannot be reached, traces the route to the reached cell nearest it instead.</summary>
+    private bool Search(int start, int goal, int areaMask, out int reached)
     {
         var w = _grid.width;
         var d = _grid.depth;
@@ -119,6 +129,8 @@ internal sealed class NavPathfinder
         nodes[start] = new Node { G = 0f, Parent = -1, Mark = openMark };
         Push(start, NavGrid.OctileDistance((start % w) - gx, (start / w) - gz) * hScale);
         var expanded = 0;
+        var nearest = start;
+        var nearestH = float.MaxValue;
         while (_heapCount > 0)
         {
             var current = Pop();
@@ -134,11 +146,19 @@ internal sealed class NavPathfinder
             {
                 LastExpanded = expanded;
                 Trace(goal);
+                reached = goal;
                 return true;
             }
 
             var cx = current % w;
             var cz = current / w;
+            var h = NavGrid.OctileDistance(cx - gx, cz - gz);
+            if (h < nearestH)
+            {
+                nearestH = h;
+                nearest = current;
+            }
+
             var gCurrent = currentNode.G;
             for (var k = 0; k < 8; k++)
             {
@@ -176,6 +196,8 @@ internal sealed class NavPathfinder
         }
 
         LastExpanded = expanded;
+        Trace(nearest);
+        reached = nearest;
         return false;
     }
 
@@ -262,7 +284,7 @@ internal sealed class NavPathfinder
         return ((dz + 1) * 3) + dx + 1;
     }
 
-    private int NearestCellOfRegion(Vector3 p, int[] labels, int region)
+    private int NearestCellOfRegion(Vector3 p, int[] labels, int region, int areaMask)
     {
         var w = _grid.width;
         var d = _grid.depth;
@@ -295,7 +317,7 @@ internal sealed class NavPathfinder
                     }
 
                     var index = (z * w) + x;
-                    if (labels[index] != region)
+                    if (labels[index] != region || !_grid.IsOpen(index, areaMask))
                     {
                         continue;
                     }
@@ -318,7 +340,7 @@ internal sealed class NavPathfinder
     /// <summary>Region number of every cell for this mask (0 = closed), flood-filled with the search's own move rule.</summary>
     private int[] LabelsFor(int areaMask)
     {
-        if (_labels.TryGetValue(areaMask, out var cached) && cached.Version == _grid.version)
+        if (_labels.TryGetValue(areaMask, out var cached) && cached.Version == _grid.staticVersion)
         {
             return cached.Labels;
         }
@@ -335,7 +357,7 @@ internal sealed class NavPathfinder
         var region = 0;
         for (var seed = 0; seed < labels.Length; seed++)
         {
-            if (labels[seed] != 0 || !_grid.IsOpen(seed, areaMask))
+            if (labels[seed] != 0 || !_grid.IsOpenAsBaked(seed, areaMask))
             {
                 continue;
             }
@@ -360,12 +382,12 @@ internal sealed class NavPathfinder
                     }
 
                     var n = (nz * w) + nx;
-                    if (labels[n] != 0 || !_grid.IsOpen(n, areaMask))
+                    if (labels[n] != 0 || !_grid.IsOpenAsBaked(n, areaMask))
                     {
                         continue;
                     }
 
-                    if (k >= 4 && (!_grid.IsOpen((cz * w) + nx, areaMask) || !_grid.IsOpen((nz * w) + cx, areaMask)))
+                    if (k >= 4 && (!_grid.IsOpenAsBaked((cz * w) + nx, areaMask) || !_grid.IsOpenAsBaked((nz * w) + cx, areaMask)))
                     {
                         continue;
                     }
@@ -390,7 +412,7 @@ internal sealed class NavPathfinder
             }
         }
 
-        _labels[areaMask] = new RegionLabels(labels, _grid.version);
+        _labels[areaMask] = new RegionLabels(labels, _grid.staticVersion);
         return labels;
     }
 

@@ -199,6 +199,31 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_told_every_frame_where_a_moving_target_is_keeps_after_it_round_the_building()
+    {
+        NavAgent chaser = null!;
+        using var game = new HeadlessGame(() =>
+        {
+            Nav.grid = BakeBlock();
+            chaser = SpawnAgent("Officer", new Vector3(10, 0, 20));
+            chaser.stoppingDistance = 1f;
+        });
+
+        // The target walks up the far side of the building at 1.5 m/s.
+        var target = new Vector3(30, 0, 12);
+        for (var frame = 0; frame < 60 * 15; frame++)
+        {
+            target.Z = MathF.Min(28f, target.Z + (1.5f / 60));
+            chaser.SetDestination(target);
+            game.Host.Frame(1f / 60);
+            Assert.True(Nav.grid!.IsWalkable(chaser.transform.position));
+        }
+
+        Assert.InRange(Vector3.Distance(chaser.transform.position, target), 0.5f, 1.1f);
+        Assert.True(chaser.velocity.Length() < 0.05f);
+    }
+
+    [Fact]
     public void Without_a_grid_an_agent_refuses_destinations_and_says_so_once()
     {
         NavAgent agent = null!;

@@ -83,6 +83,25 @@ public sealed class NavGridTests
     }
 
     [Fact]
+    public void Obstacles_that_wall_off_the_goal_give_a_partial_route_up_to_them()
+    {
+        var grid = NavGrid.FromBounds(0, 0, 40, 4);
+        grid.AddWalkableRect(0, 0, 40, 4);
+        var carved = new List<int>();
+        grid.Carve([new Vector2(19, -1), new Vector2(21, -1), new Vector2(21, 5), new Vector2(19, 5)], carved);
+        var path = new NavPath();
+
+        Assert.True(grid.CalculatePath(new Vector3(2, 0, 2), new Vector3(38, 0, 2), NavArea.AllAreas, path));
+
+        Assert.Equal(NavPathStatus.Partial, path.status);
+        Assert.InRange(path.corners[^1].X, 18f, 19f);
+
+        grid.Uncarve(carved);
+        Assert.True(grid.CalculatePath(new Vector3(2, 0, 2), new Vector3(38, 0, 2), NavArea.AllAreas, path));
+        Assert.Equal(NavPathStatus.Complete, path.status);
+    }
+
+    [Fact]
     public void A_start_far_from_walkable_ground_has_no_route()
     {
         var grid = NavGrid.FromBounds(0, 0, 40, 40);
