@@ -36,6 +36,9 @@ public sealed class Animator : Behaviour
     private AnimatorController? _built;
 
     [NonSerialized]
+    private bool _disabledSinceBuilt;
+
+    [NonSerialized]
     private int _builtVersion;
 
     [NonSerialized]
@@ -304,15 +307,22 @@ public sealed class Animator : Behaviour
 
     protected override void OnEnable()
     {
-        if (!keepAnimatorStateOnDisable)
+        // Only a re-enable starts over: values content set while building the scene, before the
+        // first enable, are kept.
+        if (_disabledSinceBuilt && !keepAnimatorStateOnDisable)
         {
             _built = null;
         }
 
+        _disabledSinceBuilt = false;
         AnimationSystem.Ensure()?.Add(this);
     }
 
-    protected override void OnDisable() => GameHost.Current?.GetSystem<AnimationSystem>()?.Remove(this);
+    protected override void OnDisable()
+    {
+        _disabledSinceBuilt = true;
+        GameHost.Current?.GetSystem<AnimationSystem>()?.Remove(this);
+    }
 
     private void StepLayer(AnimatorControllerLayer definition, AnimatorLayerState layer, float dt)
     {
@@ -494,8 +504,10 @@ public sealed class Animator : Behaviour
 
     private void ConsumeTriggers(AnimatorStateTransition transition)
     {
-        foreach (var condition in transition.conditions)
+        var conditions = transition.conditions;
+        for (var c = 0; c < conditions.Count; c++)
         {
+            var condition = conditions[c];
             var i = _built!.IndexOfParameter(condition.parameterHash);
             if (i >= 0 && condition.mode == AnimatorConditionMode.If && _built.parameters[i].type == AnimatorControllerParameterType.Trigger)
             {

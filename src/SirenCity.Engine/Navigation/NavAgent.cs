@@ -275,7 +275,8 @@ public sealed class NavAgent : Behaviour
             transform.position = next;
         }
 
-        if (updateRotation && moved.LengthSquared() > 1e-8f)
+        // Turn with travel, not with every nudge from a neighbour while standing.
+        if (updateRotation && moved.LengthSquared() > 0.04f * dt * dt)
         {
             var face = VectorMath.LookRotation(Vector3.Normalize(moved));
             transform.rotation = VectorMath.RotateTowards(transform.rotation, face, angularSpeed * dt);

@@ -194,6 +194,20 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void Values_set_while_the_scene_is_built_survive_the_first_enable()
+    {
+        Animator animator = null!;
+        using var game = new HeadlessGame(() =>
+        {
+            animator = Spawn(Officer());
+            animator.SetBool("Dead", true);
+        });
+
+        game.Host.Frame(Frame);
+        Assert.True(animator.IsInState("Dead"));
+    }
+
+    [Fact]
     public void Copies_share_the_controller_but_keep_their_own_values_and_states()
     {
         Animator original = null!;
@@ -256,6 +270,7 @@ public sealed class AnimatorTests
         game.Host.Step(30);
         Assert.True(menu.IsInState("Locomotion.WalkRun"));
         menu.enabled = false;
+        menu.SetFloat("Speed", 4f);
         menu.enabled = true;
         Assert.True(menu.IsInState("Locomotion.Idle"));
         Assert.Equal(0f, menu.GetFloat("Speed"));
