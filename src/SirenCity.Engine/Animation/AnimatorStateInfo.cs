@@ -30,6 +30,11 @@ public readonly struct AnimatorStateInfo
 
     public float length => _state?.length ?? 0f;
 
+    /// <summary>What the renderer should show (the state's motion name).</summary>
+    public string motion => _state?.motion ?? "";
+
+    public string tag => _state?.tag ?? "";
+
     public bool loop => _state?.loop ?? false;
 
     /// <summary>True for the state's name ("Locomotion.Idle"), its layer path ("Base Layer.Locomotion.Idle") or its last part ("Idle").</summary>

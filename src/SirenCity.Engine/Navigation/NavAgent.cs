@@ -89,6 +89,12 @@ public sealed class NavAgent : Behaviour
     [NonSerialized]
     private bool _warnedOffGrid;
 
+    [NonSerialized]
+    private float _closestRemaining;
+
+    [NonSerialized]
+    private float _noProgressFor;
+
     /// <summary>Where the agent is going. Setting it plans a route, as <see cref="SetDestination"/> does.</summary>
     public Vector3 destination
     {
@@ -285,6 +291,36 @@ public sealed class NavAgent : Behaviour
         if (_hasPath)
         {
             _remaining = RemainingFrom(next);
+            WatchProgress(grid, dt);
+        }
+    }
+
+    /// <summary>
+    /// An agent that gets no closer for a while is either crowded off a goal someone else stands
+    /// on (close enough: it has arrived) or was shoved off its route (plan again).
+    /// </summary>
+    private void WatchProgress(NavGrid grid, float dt)
+    {
+        if (_isStopped || speed < 0.05f || _remaining < _closestRemaining - 0.1f)
+        {
+            _closestRemaining = MathF.Min(_closestRemaining, _remaining);
+            _noProgressFor = 0f;
+            return;
+        }
+
+        _noProgressFor += dt;
+        if (_noProgressFor < 1.5f)
+        {
+            return;
+        }
+
+        if (_remaining <= MathF.Max(stoppingDistance, 0f) + (radius * 4f))
+        {
+            ClearPath();
+        }
+        else
+        {
+            Plan(grid, _destination);
         }
     }
 
@@ -404,6 +440,8 @@ public sealed class NavAgent : Behaviour
         _hasPath = true;
         _corner = p.corners.Count > 1 ? 1 : 0;
         _remaining = RemainingFrom(transform.position);
+        _closestRemaining = _remaining;
+        _noProgressFor = 0f;
         return true;
     }
 

@@ -54,6 +54,11 @@ internal sealed class NavPathfinder
     public bool Plan(Vector3 from, Vector3 to, int areaMask, NavPath path)
     {
         path.ClearCorners();
+        if (!IsFinite(from) || !IsFinite(to))
+        {
+            return false;
+        }
+
         var start = NearestOpenCell(from, areaMask, MathF.Max(1f, _grid.cellSize * 2f));
         if (start < 0)
         {
@@ -276,6 +281,8 @@ internal sealed class NavPathfinder
 
     private Vector3 PointOf(int routeIndex, int last, Vector3 endPoint)
         => routeIndex == last ? endPoint : _grid.CellCenter(_cells[routeIndex]);
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static int Direction(int from, int to, int w)
     {

@@ -224,6 +224,42 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void A_crowd_sent_to_one_spot_gathers_round_it_and_settles()
+    {
+        var walkers = new List<NavAgent>();
+        using var game = new HeadlessGame(() =>
+        {
+            Nav.grid = BakeBlock();
+            for (var i = 0; i < 6; i++)
+            {
+                walkers.Add(SpawnAgent($"Walker{i}", new Vector3(2 + (i * 1.5f), 0, 36)));
+            }
+        });
+        var spot = new Vector3(8, 0, 5);
+        foreach (var w in walkers)
+        {
+            Assert.True(w.SetDestination(spot));
+        }
+
+        game.Host.Step(60 * 20);
+
+        foreach (var w in walkers)
+        {
+            Assert.False(w.hasPath, $"{w.name} is still trying to reach the spot");
+            Assert.True(w.velocity.Length() < 0.3f, $"{w.name} is still moving at {w.velocity.Length():F2} m/s");
+            Assert.True(Vector3.Distance(w.transform.position, spot) < 2.5f, $"{w.name} stopped {Vector3.Distance(w.transform.position, spot):F1} m away");
+        }
+
+        for (var i = 0; i < walkers.Count; i++)
+        {
+            for (var j = i + 1; j < walkers.Count; j++)
+            {
+                Assert.True(Vector3.Distance(walkers[i].transform.position, walkers[j].transform.position) > 0.4f);
+            }
+        }
+    }
+
+    [Fact]
     public void Without_a_grid_an_agent_refuses_destinations_and_says_so_once()
     {
         NavAgent agent = null!;
