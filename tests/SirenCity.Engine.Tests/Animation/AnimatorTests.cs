@@ -1,9 +1,5 @@
-using SirenCity.Engine.Tests.Navigation;
-using SirenCity.Engine.Tests.Storage;
-
 namespace SirenCity.Engine.Tests.Animation;
 
-[Collection(PrefsCollection.Name)]
 public sealed class AnimatorTests
 {
     private const float Frame = 1f / 60;
@@ -58,7 +54,7 @@ public sealed class AnimatorTests
     public void Transitions_follow_their_conditions(string what, Action<Animator> set, string expected)
     {
         Animator animator = null!;
-        using var game = new HeadlessGame(() => animator = Spawn(Officer()));
+        using var game = new HostFixture(() => animator = Spawn(Officer()));
         Assert.True(animator.IsInState("Locomotion.Idle"));
 
         set(animator);
@@ -71,7 +67,7 @@ public sealed class AnimatorTests
     public void A_trigger_is_consumed_by_the_transition_it_starts_and_fires_it_once()
     {
         Animator animator = null!;
-        using var game = new HeadlessGame(() => animator = Spawn(Officer()));
+        using var game = new HostFixture(() => animator = Spawn(Officer()));
 
         animator.SetTrigger("Jump");
         Assert.True(animator.GetBool("Jump"));
@@ -107,7 +103,7 @@ public sealed class AnimatorTests
     public void A_damped_float_approaches_its_target_without_overshooting()
     {
         Animator animator = null!;
-        using var game = new HeadlessGame(() => animator = Spawn(Officer()));
+        using var game = new HostFixture(() => animator = Spawn(Officer()));
 
         var values = new List<float>();
         for (var i = 0; i < 60; i++)
@@ -145,7 +141,7 @@ public sealed class AnimatorTests
     {
         Animator animator = null!;
         DoorListener listener = null!;
-        using var game = new HeadlessGame(() =>
+        using var game = new HostFixture(() =>
         {
             var c = new AnimatorController("Driver");
             c.AddTrigger("Enter");
@@ -197,7 +193,7 @@ public sealed class AnimatorTests
     public void Values_set_while_the_scene_is_built_survive_the_first_enable()
     {
         Animator animator = null!;
-        using var game = new HeadlessGame(() =>
+        using var game = new HostFixture(() =>
         {
             animator = Spawn(Officer());
             animator.SetBool("Dead", true);
@@ -211,7 +207,7 @@ public sealed class AnimatorTests
     public void Copies_share_the_controller_but_keep_their_own_values_and_states()
     {
         Animator original = null!;
-        using var game = new HeadlessGame(() => original = Spawn(Officer()));
+        using var game = new HostFixture(() => original = Spawn(Officer()));
         original.SetFloat("Speed", 3f);
         game.Host.Step(30);
 
@@ -230,7 +226,7 @@ public sealed class AnimatorTests
     public void Unknown_names_are_reported_once_and_change_nothing()
     {
         Animator animator = null!;
-        using var game = new HeadlessGame(() => animator = Spawn(Officer()));
+        using var game = new HostFixture(() => animator = Spawn(Officer()));
 
         for (var i = 0; i < 3; i++)
         {
@@ -256,7 +252,7 @@ public sealed class AnimatorTests
     public void An_unscaled_animator_plays_on_while_the_game_is_paused_and_a_disabled_one_starts_over()
     {
         Animator menu = null!;
-        using var game = new HeadlessGame(() =>
+        using var game = new HostFixture(() =>
         {
             menu = Spawn(Officer(), "Menu");
             menu.updateMode = AnimatorUpdateMode.UnscaledTime;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using SirenCity.Engine.Tests.Storage;
 
 namespace SirenCity.Engine.Tests.Navigation;
 
-[Collection(PrefsCollection.Name)]
 public sealed class NavAgentTests
 {
     private static NavGrid BakeBlock()
@@ -27,7 +25,7 @@ public sealed class NavAgentTests
     public void An_agent_walks_round_a_building_and_stops_within_its_stopping_distance(float stopping)
     {
         NavAgent agent = null!;
-        using var game = new HeadlessGame(() =>
+        using var game = new HostFixture(() =>
         {
             Nav.grid = BakeBlock();
             agent = SpawnAgent("Walker", new Vector3(10, 0, 20));
@@ -66,7 +64,7 @@ public sealed class NavAgentTests
     public void A_stopped_agent_holds_its_route_and_a_paused_game_moves_nobody()
     {
         NavAgent agent = null!;
-        using var game = new HeadlessGame(() =>
+        using var game = new HostFixture(() =>
         {
             Nav.grid = BakeBlock();
             agent = SpawnAgent("Walker", new Vector3(2, 0, 2));
@@ -99,7 +97,7 @@ public sealed class NavAgentTests
     {
         NavAgent agent = null!;
         NavObstacle obstacle = null!;
-        using var game = new HeadlessGame(() =>
+        using var game = new HostFixture(() =>
         {
             var grid = NavGrid.FromBounds(0, 0, 40, 12);
             grid.AddWalkableRect(0, 0, 40, 12);
@@ -147,7 +145,7 @@ public sealed class NavAgentTests
     public void A_moving_obstacle_is_not_carved_until_it_stands_still()
     {
         NavObstacle obstacle = null!;
-        using var game = new HeadlessGame(() =>
+        using var game = new HostFixture(() =>
         {
             var grid = NavGrid.FromBounds(0, 0, 40, 12);
             grid.AddWalkableRect(0, 0, 40, 12);
@@ -175,7 +173,7 @@ public sealed class NavAgentTests
     {
         NavAgent west = null!;
         NavAgent east = null!;
-        using var game = new HeadlessGame(() =>
+        using var game = new HostFixture(() =>
         {
             var grid = NavGrid.FromBounds(0, 0, 30, 4);
             grid.AddWalkableRect(0, 0, 30, 4);
@@ -202,7 +200,7 @@ public sealed class NavAgentTests
     public void An_agent_told_every_frame_where_a_moving_target_is_keeps_after_it_round_the_building()
     {
         NavAgent chaser = null!;
-        using var game = new HeadlessGame(() =>
+        using var game = new HostFixture(() =>
         {
             Nav.grid = BakeBlock();
             chaser = SpawnAgent("Officer", new Vector3(10, 0, 20));
@@ -227,7 +225,7 @@ public sealed class NavAgentTests
     public void A_crowd_sent_to_one_spot_gathers_round_it_and_settles()
     {
         var walkers = new List<NavAgent>();
-        using var game = new HeadlessGame(() =>
+        using var game = new HostFixture(() =>
         {
             Nav.grid = BakeBlock();
             for (var i = 0; i < 6; i++)
@@ -263,7 +261,7 @@ public sealed class NavAgentTests
     public void Without_a_grid_an_agent_refuses_destinations_and_says_so_once()
     {
         NavAgent agent = null!;
-        using var game = new HeadlessGame(() => agent = SpawnAgent("Lost", Vector3.Zero));
+        using var game = new HostFixture(() => agent = SpawnAgent("Lost", Vector3.Zero));
 
         Assert.False(agent.SetDestination(new Vector3(5, 0, 5)));
         Assert.False(agent.SetDestination(new Vector3(6, 0, 5)));
@@ -277,7 +275,7 @@ public sealed class NavAgentTests
     public void The_grid_goes_with_its_scene_and_warp_lands_on_walkable_ground()
     {
         NavAgent agent = null!;
-        using var game = new HeadlessGame(() =>
+        using var game = new HostFixture(() =>
         {
             Nav.grid = BakeBlock();
             agent = SpawnAgent("Walker", new Vector3(5, 0, 5));
