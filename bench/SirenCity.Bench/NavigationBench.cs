@@ -14,7 +14,32 @@ public sealed class NavigationBench : IBenchmark
     public void Run(TextWriter output)
     {
         MeasureQueries(output);
+        MeasureSamples(output);
         MeasureAgents(output);
+    }
+
+    /// <summary>The walking-target look-ups of thrown-out drivers: 50 m on the sidewalks only, and 350 m from points that may lie off the map.</summary>
+    private static void MeasureSamples(TextWriter output)
+    {
+        var grid = BakeCity();
+        var random = new Random(5);
+        const int queries = 500;
+        var near = new double[queries];
+        var far = new double[queries];
+        var stopwatch = new Stopwatch();
+        for (var i = 0; i < queries; i++)
+        {
+            var p = new Vector3((float)(random.NextDouble() * 200), 0, (float)(random.NextDouble() * 200));
+            stopwatch.Restart();
+            grid.SamplePosition(p, 50f, NavArea.MaskOf(NavArea.Walkable), out _);
+            near[i] = stopwatch.Elapsed.TotalMilliseconds;
+            var q = new Vector3((float)((random.NextDouble() * 900) - 350), 0, (float)((random.NextDouble() * 900) - 350));
+            stopwatch.Restart();
+            grid.SamplePosition(q, 350f, NavArea.MaskOf(NavArea.Walkable), out _);
+            far[i] = stopwatch.Elapsed.TotalMilliseconds;
+        }
+
+        output.WriteLine($"navigation-sample: 50 m sidewalk median {Stats.Median(near):F4} ms, p99 {Stats.Percentile(near, 0.99):F4} ms; 350 m from anywhere median {Stats.Median(far):F4} ms, p99 {Stats.Percentile(far, 0.99):F4} ms");
     }
 
     /// <summary>200 x 200 m of city: blocks of buildings between 10 m streets, with sidewalks and roads as areas.</summary>

@@ -4,6 +4,20 @@ namespace SirenCity.Engine;
 /// The states, transitions, parameters and events of a figure's or a prop's animation, built in
 /// code by content and shared by every animator (and every copy of a template) that plays it.
 /// Animators keep their own parameter values and playing states.
+/// <code>
+/// var c = new AnimatorController("Officer");
+/// c.AddFloat("Speed");
+/// c.AddTrigger("Exit");
+/// var layer = c.AddLayer();
+/// var idle = layer.AddState("Locomotion.Idle");
+/// var walk = layer.AddState("Locomotion.WalkRun", length: 0.9f);
+/// var exit = layer.AddState("ExitCar", length: 1f, loop: false)
+///     .AddEvent(0.3f, "OnAnimatorOpenCloseDoor");
+/// idle.AddTransition(walk).Greater("Speed", 0.1f).Over(0.2f);
+/// walk.AddTransition(idle).Less("Speed", 0.1f).Over(0.2f);
+/// layer.AddAnyStateTransition(exit).If("Exit").Over(0.1f);
+/// exit.AddTransition(idle).AfterExitTime(1f).Over(0.25f);
+/// </code>
 /// </summary>
 public sealed class AnimatorController
 {
