@@ -240,6 +240,13 @@ public sealed class NavAgent : Behaviour
         {
             desired = FollowRoute(grid, position, dt);
         }
+        else if (!grid.IsWalkable(position, areaMask) && grid.SamplePosition(position, 3f, areaMask, out var ground))
+        {
+            // Something was carved on top of a standing figure: it steps off the closed cells.
+            var away = Flat(ground.position - position);
+            var d = away.Length();
+            desired = d > 1e-4f ? away / d * MathF.Min(speed, MathF.Max(1f, d / dt)) : Vector3.Zero;
+        }
 
         var push = system.Separation(this, position);
         if (push != Vector3.Zero)

@@ -59,7 +59,8 @@ internal sealed class NavPathfinder
             return false;
         }
 
-        var start = NearestOpenCell(from, areaMask, MathF.Max(1f, _grid.cellSize * 2f));
+        // Reach far enough to step out from under a car that was parked on top of the figure.
+        var start = NearestOpenCell(from, areaMask, MathF.Max(3f, _grid.cellSize * 2f));
         if (start < 0)
         {
             return false;

@@ -142,6 +142,37 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void A_figure_a_car_stops_on_steps_off_it_and_can_still_plan()
+    {
+        NavAgent agent = null!;
+        NavObstacle car = null!;
+        using var game = new HostFixture(() =>
+        {
+            var grid = NavGrid.FromBounds(0, 0, 40, 12);
+            grid.AddWalkableRect(0, 0, 40, 12);
+            Nav.grid = grid;
+            agent = SpawnAgent("Bystander", new Vector3(20.2f, 0, 6));
+            car = new GameObject("Car").AddComponent<NavObstacle>();
+            car.size = new Vector3(2, 1.5f, 4.5f);
+            car.transform.position = new Vector3(20, 0, 6);
+            car.gameObject.SetActive(false);
+        });
+        var grid = Nav.grid!;
+
+        car.gameObject.SetActive(true);
+        Assert.False(grid.IsWalkable(agent.transform.position));
+        game.Host.Step(60);
+        Assert.True(grid.IsWalkable(agent.transform.position), $"still under the car at {agent.transform.position}");
+
+        car.gameObject.SetActive(false);
+        agent.transform.position = new Vector3(20, 0, 6);
+        car.gameObject.SetActive(true);
+        Assert.True(agent.SetDestination(new Vector3(2, 0, 6)));
+        game.Host.Step(60 * 10);
+        Assert.True(Vector3.Distance(agent.transform.position, new Vector3(2, 0, 6)) < 0.2f);
+    }
+
+    [Fact]
     public void A_moving_obstacle_is_not_carved_until_it_stands_still()
     {
         NavObstacle obstacle = null!;
