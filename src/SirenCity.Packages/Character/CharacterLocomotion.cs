@@ -365,13 +365,36 @@ public sealed class CharacterLocomotion : Behaviour
             transform.rotation = VectorMath.RotateTowards(transform.rotation, facing, turnSpeed * dt);
         }
 
-        // Never drive into a wall: keep only the part of the wish that runs along it.
-        if (desired != Vector3.Zero && FindWall(position, Vector3.Normalize(desired), out var wallNormal))
+        // Never drive into a wall: keep only the part of the wish that runs along it. Rays fan
+        // out either side of the way, so a wall met at a slant is found before the body rubs it.
+        if (desired != Vector3.Zero)
         {
-            var flatNormal = VectorMath.NormalizedOrZero(VectorMath.Flat(wallNormal));
-            var into = Vector3.Dot(desired, flatNormal);
-            if (into < 0f && !TryStepUp(position, Vector3.Normalize(desired)))
+            var way = Vector3.Normalize(desired);
+            var stepped = false;
+            for (var i = 0; i < 3 && desired != Vector3.Zero; i++)
             {
+                var probe = i == 0 ? way : Vector3.Transform(way, Quaternion.CreateFromAxisAngle(VectorMath.Up, (i == 1 ? 55f : -55f) * Mathf.Deg2Rad));
+                if (!FindWall(position, probe, includeLedges: i == 0, out var wallNormal))
+                {
+                    continue;
+                }
+
+                var flatNormal = VectorMath.NormalizedOrZero(VectorMath.Flat(wallNormal));
+                var into = Vector3.Dot(desired, flatNormal);
+                if (into >= 0f)
+                {
+                    continue;
+                }
+
+                if (i == 0 && !stepped)
+                {
+                    stepped = TryStepUp(position, way);
+                    if (stepped)
+                    {
+                        continue;
+                    }
+                }
+
                 desired -= flatNormal * into;
             }
         }
@@ -532,11 +555,11 @@ public sealed class CharacterLocomotion : Behaviour
         return best <= r + 0.08f || _wasGrounded;
     }
 
-    private bool FindWall(Vector3 position, Vector3 direction, out Vector3 normal)
+    private bool FindWall(Vector3 position, Vector3 direction, bool includeLedges, out Vector3 normal)
     {
         normal = Vector3.Zero;
         var r = Radius;
-        var reach = r + 0.12f;
+        var reach = r + 0.14f;
         var minUp = MathF.Cos(slopeLimit * Mathf.Deg2Rad);
         // Knee, waist and chest: a low wall or a car bonnet stops the figure as a building does.
         ReadOnlySpan<float> heights = [stepOffset + 0.05f, Height * 0.5f, Height - r];
@@ -549,8 +572,9 @@ public sealed class CharacterLocomotion : Behaviour
             }
         }
 
-        // A ledge below the knee: blocks unless it can be stepped onto.
-        if (Cast(position + new Vector3(0f, 0.05f, 0f), direction, reach, out var low) && low.normal.Y < minUp)
+        // A ledge below the knee: blocks unless it can be stepped onto (only straight ahead, so
+        // a kerb met at a slant is climbed rather than followed).
+        if (includeLedges && Cast(position + new Vector3(0f, 0.05f, 0f), direction, reach, out var low) && low.normal.Y < minUp)
         {
             normal = low.normal;
             return true;
