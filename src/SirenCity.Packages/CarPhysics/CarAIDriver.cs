@@ -1,0 +1,358 @@
+using System.Numerics;
+using SirenCity.Engine;
+
+namespace SirenCity.Packages.CarPhysics;
+
+/// <summary>
+/// Drives a <see cref="CarController"/> after a <see cref="target"/>: along the road when it has
+/// lane points to follow (<see cref="route"/>, or asked of <see cref="routeProvider"/>), straight
+/// at the target when it is close and in plain view. It slows for bends and for the target,
+/// brakes for whatever its three feeler rays find ahead (the target itself excepted: a police car
+/// is meant to ram), steers round what the side rays find, and backs out when it is stuck. It
+/// drives through the controller's external-driver controls and sets that flag while enabled.
+/// </summary>
+public sealed class CarAIDriver : Behaviour
+{
+    /// <summary>
+    /// Where every AI driver takes its target from when it is switched on, if set (the game points
+    /// it at the player). Returning none keeps the driver's own <see cref="target"/>.
+    /// </summary>
+    public static Func<Transform?>? defaultTarget;
+
+    /// <summary>
+    /// The road: given the car's position and the target's, the lane points to drive through, in
+    /// order (or none to drive straight at the target). Asked again every
+    /// <see cref="routeInterval"/> seconds and whenever the target has moved on.
+    /// </summary>
+    public static Func<Vector3, Vector3, IReadOnlyList<Vector3>?>? routeProvider;
+
+    public CarController? carController;
+
+    public Transform? target;
+
+    /// <summary>Lane points to follow before heading for the target; filled by the route provider when one is set.</summary>
+    public List<Vector3> route = [];
+
+    public float maxSpeed = 150f;
+
+    /// <summary>Speed to take a right-angle bend at, km/h.</summary>
+    public float cornerSpeed = 35f;
+
+    /// <summary>Stop this far from the target, metres.</summary>
+    public float stopDistance = 6f;
+
+    /// <summary>Head straight for the target once it is this close and nothing stands between.</summary>
+    public float directChaseDistance = 35f;
+
+    /// <summary>Lane points count as passed once the car is this close.</summary>
+    public float waypointReach = 6f;
+
+    public float routeInterval = 1.5f;
+
+    /// <summary>Layers the feeler rays see.</summary>
+    public LayerMask obstacleMask = LayerMask.Everything;
+
+    /// <summary>Feeler length at rest; it grows with speed to cover the stopping distance.</summary>
+    public float sensorLength = 6f;
+
+    /// <summary>Seconds pushing without moving before the car backs out.</summary>
+    public float stuckTime = 1.2f;
+
+    public float reverseTime = 1.4f;
+
+    [NonSerialized]
+    private int _waypoint;
+
+    [NonSerialized]
+    private float _routeAge = float.MaxValue;
+
+    [NonSerialized]
+    private Vector3 _routedTo;
+
+    [NonSerialized]
+    private float _stuckFor;
+
+    [NonSerialized]
+    private float _reverseFor;
+
+    [NonSerialized]
+    private float _reverseSteer;
+
+    [NonSerialized]
+    private readonly RaycastHit[] _hits = new RaycastHit[8];
+
+    /// <summary>The car is backing out of a dead end.</summary>
+    public bool isReversing => _reverseFor > 0f;
+
+    /// <summary>The feelers saw something ahead in the last step.</summary>
+    public bool obstacleAhead { get; private set; }
+
+    /// <summary>Distance to the target, or infinity without one.</summary>
+    public float targetDistance => target.IsAlive() && carController is { } c ? Vector3.Distance(c.transform.position, target!.position) : float.PositiveInfinity;
+
+    protected override void Awake()
+    {
+        carController ??= GetComponent<CarController>() ?? GetComponentInParent<CarController>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (defaultTarget?.Invoke() is { } chased)
+        {
+            target = chased;
+        }
+
+        _routeAge = float.MaxValue;
+        _stuckFor = 0f;
+        _reverseFor = 0f;
+        if (carController is { } car)
+        {
+            car.externalDriver = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (carController.IsAlive())
+        {
+            carController!.Move(0f, 0f);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        var car = carController;
+        if (car is null || !car.isActiveAndEnabled || car.body is not { } body)
+        {
+            return;
+        }
+
+        if (!target.IsAlive())
+        {
+            car.Move(0f, car.forwardSpeed > 0.5f ? -1f : 0f);
+            return;
+        }
+
+        var dt = Time.deltaTime;
+        var position = car.transform.position;
+        var goal = target!.position;
+        var kmh = car.speed;
+        var along = car.forwardSpeed;
+
+        if (_reverseFor > 0f)
+        {
+            _reverseFor -= dt;
+            car.Move(_reverseSteer, -1f);
+            return;
+        }
+
+        UpdateRoute(position, goal, dt);
+        var aim = AimPoint(position, goal, out var onRoute);
+        var toAim = VectorMath.Flat(aim - position);
+        var forward = VectorMath.Flat(car.transform.forward);
+        var angle = toAim.LengthSquared() > 1e-4f ? VectorMath.SignedAngle(forward, toAim, Vector3.UnitY) : 0f;
+        var lockAngle = Math.Max(5f, Mathf.Lerp(car.tuning.maxSteerAngle, car.tuning.highSpeedSteerAngle, kmh / Math.Max(1f, car.tuning.steerNarrowSpeed)));
+        var steer = Math.Clamp(angle / lockAngle, -1f, 1f);
+
+        // Speed: easy through bends, easing off toward the target, and the feelers have the last word.
+        var bend = Math.Clamp(MathF.Abs(angle) / 90f, 0f, 1f);
+        var wanted = Mathf.Lerp(maxSpeed, cornerSpeed, bend);
+        var distance = Vector3.Distance(position, goal);
+        if (!onRoute)
+        {
+            wanted = Math.Min(wanted, Math.Max(0f, (distance - stopDistance) * 4f));
+        }
+
+        var avoid = Feel(car, body, along, out var blocked);
+        steer = Math.Clamp(steer + avoid, -1f, 1f);
+        obstacleAhead = blocked < float.PositiveInfinity;
+        if (obstacleAhead)
+        {
+            // Stop short of it: the speed from which the car can still stop in the gap.
+            var gap = Math.Max(0f, blocked - 2.5f);
+            wanted = Math.Min(wanted, MathF.Sqrt(2f * 7f * gap) * 3.6f);
+        }
+
+        float pedal;
+        if (MathF.Abs(angle) > 110f && distance < 25f && kmh < 20f)
+        {
+            // The target is behind: back round rather than drive a wide circle.
+            pedal = -0.8f;
+            steer = -MathF.Sign(angle);
+        }
+        else
+        {
+            pedal = Math.Clamp((wanted - kmh) * 0.12f, -1f, 1f);
+            if (wanted < 1f && along < 0.5f)
+            {
+                pedal = 0f;
+            }
+        }
+
+        // Stuck: pushing on but going nowhere (against a wall, in a scrum of cars).
+        var pushing = pedal > 0.3f && along < 0.6f;
+        _stuckFor = pushing ? _stuckFor + dt : 0f;
+        if (_stuckFor > stuckTime || (obstacleAhead && blocked < 2.2f && kmh < 4f && wanted < 2f && distance > stopDistance + 2f))
+        {
+            _stuckFor = 0f;
+            _reverseFor = reverseTime;
+            _reverseSteer = -Math.Sign(steer == 0f ? 1f : steer);
+        }
+
+        car.Move(steer, pedal);
+    }
+
+    private void UpdateRoute(Vector3 position, Vector3 goal, float dt)
+    {
+        _routeAge += dt;
+        var provider = routeProvider;
+        if (provider is null)
+        {
+            return;
+        }
+
+        if (_routeAge < routeInterval && Vector3.Distance(goal, _routedTo) < 8f)
+        {
+            return;
+        }
+
+        _routeAge = 0f;
+        _routedTo = goal;
+        route.Clear();
+        if (provider(position, goal) is { } points)
+        {
+            route.AddRange(points);
+        }
+
+        _waypoint = 0;
+    }
+
+    /// <summary>The next point to steer at: a lane point ahead, or the target itself.</summary>
+    private Vector3 AimPoint(Vector3 position, Vector3 goal, out bool onRoute)
+    {
+        onRoute = false;
+        var distance = Vector3.Distance(position, goal);
+        if (distance < directChaseDistance && ClearView(position, goal))
+        {
+            return goal;
+        }
+
+        // Skip points already passed: reached, or behind a later one that is nearer.
+        while (_waypoint < route.Count)
+        {
+            var flat = VectorMath.Flat(route[_waypoint] - position).Length();
+            var nextIsNearer = _waypoint + 1 < route.Count && VectorMath.Flat(route[_waypoint + 1] - position).Length() < flat;
+            if (flat > waypointReach && !nextIsNearer)
+            {
+                break;
+            }
+
+            _waypoint++;
+        }
+
+        if (_waypoint >= route.Count)
+        {
+            return goal;
+        }
+
+        onRoute = true;
+        return route[_waypoint];
+    }
+
+    private bool ClearView(Vector3 from, Vector3 to)
+    {
+        var start = from + (Vector3.UnitY * 0.8f);
+        var end = to + (Vector3.UnitY * 0.8f);
+        var offset = end - start;
+        var length = offset.Length();
+        if (length < 0.1f)
+        {
+            return true;
+        }
+
+        var count = Physics.RaycastNonAlloc(start, offset / length, _hits, length, obstacleMask.value, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < count; i++)
+        {
+            if (!Ignored(_hits[i].collider))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Casts the centre and two angled feelers; returns a steering nudge and the nearest blocked distance.</summary>
+    private float Feel(CarController car, Rigidbody body, float along, out float blocked)
+    {
+        blocked = float.PositiveInfinity;
+        var t = car.transform;
+        var size = car.tuning.bodySize;
+        var origin = t.position + (t.up * (car.tuning.groundClearance + (size.Y * 0.5f))) + (t.forward * (size.Z * 0.5f + 0.1f));
+        var reach = sensorLength + (Math.Max(0f, along) * along / (2f * 7f)) + (Math.Max(0f, along) * 0.4f);
+        var nudge = 0f;
+
+        var centre = Cast(origin, t.forward, reach);
+        blocked = Math.Min(blocked, centre);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var direction = Vector3.Transform(t.forward, Quaternion.CreateFromAxisAngle(t.up, side * 25f * MathF.PI / 180f));
+            var corner = origin + (t.right * side * size.X * 0.45f);
+            var hit = Cast(corner, direction, reach * 0.7f);
+            if (hit < float.PositiveInfinity)
+            {
+                // Something off one corner: lean away from it, harder the closer it is.
+                nudge -= side * Math.Clamp(1f - (hit / (reach * 0.7f)), 0.2f, 1f) * 0.8f;
+                if (hit < reach * 0.35f)
+                {
+                    blocked = Math.Min(blocked, hit * 1.5f);
+                }
+            }
+        }
+
+        _ = body;
+        return nudge;
+    }
+
+    private float Cast(Vector3 origin, Vector3 direction, float length)
+    {
+        var count = Physics.RaycastNonAlloc(origin, direction, _hits, length, obstacleMask.value, QueryTriggerInteraction.Ignore);
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            var hit = _hits[i];
+            if (Ignored(hit.collider) || Vector3.Dot(hit.normal, Vector3.UnitY) > 0.7f)
+            {
+                // Our own panels, the target, and the road itself (a ray that dips onto a slope).
+                continue;
+            }
+
+            nearest = Math.Min(nearest, hit.distance);
+        }
+
+        return nearest;
+    }
+
+    private bool Ignored(Collider? collider)
+    {
+        if (collider is null)
+        {
+            return true;
+        }
+
+        var own = carController?.body?.transform ?? transform;
+        if (collider.transform.IsChildOf(own))
+        {
+            return true;
+        }
+
+        if (!target.IsAlive())
+        {
+            return false;
+        }
+
+        // The target, and whatever body carries it (the car the player sits in).
+        var carrier = target!.gameObject.GetComponentInParent<Rigidbody>();
+        return collider.transform.IsChildOf(target) || (carrier is not null && collider.attachedRigidbody == carrier);
+    }
+}
