@@ -18,7 +18,7 @@ public static class CharacterEvents
     public const string OnAnimatorOpenCloseDoor = "OnAnimatorOpenCloseDoor";
     public const string OnRespawn = "OnRespawn";
 
-    private static readonly ConditionalWeakTable<GameObject, Dictionary<string, Delegate>> Table = new();
+    private static readonly ConditionalWeakTable<GameObject, Dictionary<string, List<Delegate>>> Table = new();
 
     public static void Subscribe(GameObject owner, string eventName, Action handler) => Add(owner, eventName, handler);
 
@@ -30,7 +30,7 @@ public static class CharacterEvents
 
     /// <summary>How many handlers listen to the event on this object.</summary>
     public static int ListenerCount(GameObject owner, string eventName)
-        => owner is not null && Table.TryGetValue(owner, out var events) && events.TryGetValue(eventName, out var d) ? d.GetInvocationList().Length : 0;
+        => owner is not null && Table.TryGetValue(owner, out var events) && events.TryGetValue(eventName, out var list) ? list.Count : 0;
 
     public static void Raise(GameObject owner, string eventName)
     {
@@ -65,30 +65,33 @@ public static class CharacterEvents
         ArgumentNullException.ThrowIfNull(eventName);
         ArgumentNullException.ThrowIfNull(handler);
         var events = Table.GetOrCreateValue(owner);
-        events[eventName] = events.TryGetValue(eventName, out var existing) ? Delegate.Combine(existing, handler)! : handler;
+        if (!events.TryGetValue(eventName, out var list))
+        {
+            list = new List<Delegate>(2);
+            events[eventName] = list;
+        }
+
+        list.Add(handler);
     }
 
     private static void Remove(GameObject owner, string eventName, Delegate handler)
     {
-        if (owner is null || handler is null || !Table.TryGetValue(owner, out var events) || !events.TryGetValue(eventName, out var existing))
+        if (owner is null || handler is null || !Table.TryGetValue(owner, out var events) || !events.TryGetValue(eventName, out var list))
         {
             return;
         }
 
-        var left = Delegate.Remove(existing, handler);
-        if (left is null)
+        // The latest subscription of the same handler goes first, as with C# events.
+        var at = list.LastIndexOf(handler);
+        if (at >= 0)
         {
-            events.Remove(eventName);
-        }
-        else
-        {
-            events[eventName] = left;
+            list.RemoveAt(at);
         }
     }
 
     // A snapshot, so a handler may unsubscribe itself (or others) while the event runs.
     private static Delegate[] Handlers(GameObject owner, string eventName)
-        => owner is not null && Table.TryGetValue(owner, out var events) && events.TryGetValue(eventName, out var d) ? d.GetInvocationList() : [];
+        => owner is not null && Table.TryGetValue(owner, out var events) && events.TryGetValue(eventName, out var list) && list.Count > 0 ? [.. list] : [];
 
     private static void Run(GameObject owner, string eventName, Action call)
     {
