@@ -92,6 +92,7 @@ public sealed class GameWindow
         _host.LoadScene(sceneName);
         _host.Rendered += DrawFrame;
 
+        var demo = _options.Demo is { } demoName ? SirenCity.Content.Demos.DemoScript.Find(demoName) : null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
@@ -122,7 +123,9 @@ public sealed class GameWindow
 
             // The first frame has no measured time behind it.
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            _host.Frame(frames == 0 ? 1f / 60f : dt);
+            // A demo plays the same at any frame rate: its script runs on game time in fixed frames.
+            demo?.Apply(_host.Input, Time.time);
+            _host.Frame(frames == 0 || demo is not null ? 1f / 60f : dt);
             _frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frames++;
             if (smoke && frames >= _options.SmokeFrames)
