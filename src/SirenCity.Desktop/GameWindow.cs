@@ -115,7 +115,12 @@ public sealed class GameWindow
             _host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _host.SetFocus(Raylib.IsWindowFocused());
             _host.SetPaused(Raylib.IsWindowMinimized());
-            _input.Sample(_host.Input);
+            if (demo is null)
+            {
+                // A demo plays its script alone: the real mouse and keys would steer it off course.
+                _input.Sample(_host.Input);
+            }
+
             if (smoke && frames == _options.SmokeFrames - 1)
             {
                 _screenshotRequest = _options.ScreenshotPath ?? "smoke.png";

@@ -147,7 +147,7 @@ public static class DriveProbeScene
         }
 
         var pole = new Color(0.25f, 0.26f, 0.28f);
-        for (var x = -100f; x <= 100f; x += 20f)
+        for (var x = -90f; x <= 90f; x += 20f)
         {
             Solid(plaza.transform, "Lamp Post", new Vector3(x, KerbHeight + 2.5f, -38.6f), new Vector3(0.18f, 5f, 0.18f), pole);
             Shape(plaza.transform, "Lamp", Mesh.Sphere(0.3f), new Vector3(x, KerbHeight + 5.1f, -38.6f), new Color(1f, 0.95f, 0.75f), emissive: true);
@@ -156,11 +156,11 @@ public static class DriveProbeScene
 
         var trunk = new Color(0.35f, 0.24f, 0.14f);
         var leaves = new Color(0.22f, 0.45f, 0.2f);
-        for (var x = -90f; x <= 90f; x += 30f)
+        for (var x = -75f; x <= 75f; x += 30f)
         {
-            Solid(plaza.transform, "Tree", new Vector3(x + 10f, KerbHeight + 1.5f, -34.5f), new Vector3(0.35f, 3f, 0.35f), trunk);
-            Shape(plaza.transform, "Crown", Mesh.Sphere(1.8f), new Vector3(x + 10f, KerbHeight + 4f, -34.5f), leaves);
-            grid.BlockRect(x + 9.7f, -34.8f, x + 10.3f, -34.2f);
+            Solid(plaza.transform, "Tree", new Vector3(x, KerbHeight + 1.5f, -34.5f), new Vector3(0.35f, 3f, 0.35f), trunk);
+            Shape(plaza.transform, "Crown", Mesh.Sphere(1.8f), new Vector3(x, KerbHeight + 4f, -34.5f), leaves);
+            grid.BlockRect(x - 0.3f, -34.8f, x + 0.3f, -34.2f);
         }
 
         // Buildings: one the pedestrians walk round, others to frame the loop.
