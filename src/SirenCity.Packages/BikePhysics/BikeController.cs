@@ -94,7 +94,7 @@ public sealed class BikeController : Behaviour
     /// <summary>How fast the visible lean follows the turn, per second.</summary>
     public float leanSpeed = 6f;
 
-    /// <summary>Nose-up angle a boosted wheelie settles at, degrees, and the speed range (km/h) it happens in.</summary>
+    /// <summary>Nose-up angle a boosted wheelie rises to, degrees, and the speed range (km/h) it happens in.</summary>
     public float wheelieAngle = 16f;
 
     public float wheelieMinSpeed = 4f;
@@ -143,6 +143,9 @@ public sealed class BikeController : Behaviour
     private bool _wheelie;
 
     [NonSerialized]
+    private float _wheelieNow;
+
+    [NonSerialized]
     private VehicleHitFilter? _hits;
 
     /// <summary>Raised for each person this bike strikes while the controller is enabled.</summary>
@@ -164,8 +167,11 @@ public sealed class BikeController : Behaviour
     /// <summary>How far the frame itself is tipped over, degrees (the assist keeps it near 0).</summary>
     public float frameTilt => MathF.Acos(Math.Clamp(Vector3.Dot(transform.up, VectorMath.NormalizedOrZero(VectorMath.ProjectOnPlane(Vector3.UnitY, transform.forward))), -1f, 1f)) * 180f / MathF.PI;
 
-    /// <summary>Nose-up angle of the frame, degrees.</summary>
+    /// <summary>Nose-up angle of the frame, degrees (the wheelie shows on the visible bike, not here).</summary>
     public float pitchAngle => MathF.Asin(Math.Clamp(Vector3.Dot(transform.forward, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+
+    /// <summary>How far the visible bike stands up on its rear wheel, degrees.</summary>
+    public float wheelieAngleNow => _wheelieNow * 180f / MathF.PI;
 
     public bool isBoosting => _boosting;
 
@@ -259,6 +265,15 @@ public sealed class BikeController : Behaviour
         var wheel = _steering.Step(steerTarget, steerRampTime, steerReturnTime, dt);
         var lockAngle = Mathf.Lerp(maxSteerAngle, highSpeedSteerAngle, kmh / Math.Max(1f, steerNarrowSpeed));
 
+        // Two tyres cannot save a slide: never turn the bar further than the grip can follow.
+        var speedMs = velocity.Length();
+        if (speedMs > 3f)
+        {
+            var wheelbase = Math.Max(0.5f, Vector3.Distance(wheels[0].MountPoint, wheels[1].MountPoint));
+            var gripAngle = MathF.Atan(wheelbase * sidewaysGrip * Gravity * 0.85f / (speedMs * speedMs)) * 180f / MathF.PI;
+            lockAngle = Math.Min(lockAngle, Math.Max(highSpeedSteerAngle * 0.5f, gripAngle));
+        }
+
         if (vertical < -0.05f && along < 0.8f)
         {
             _reversing = true;
@@ -278,10 +293,12 @@ public sealed class BikeController : Behaviour
 
         var front = wheels[0];
         var rear = wheels[1];
+        // Traction control keeps back the share of the rear tyre's grip the turn is using.
+        var lateral = MathF.Abs(Vector3.Dot(rb.angularVelocity, Vector3.UnitY)) * velocity.Length() / (sidewaysGrip * Gravity);
+        var spare = MathF.Sqrt(Math.Max(0.05f, 1f - (lateral * lateral)));
         ApplyWheel(front, 0f, brake * maxBrakeTorque * brakeBias * 2f, wheel * lockAngle, steers: true);
-        ApplyWheel(rear, drive, Math.Max(brake * maxBrakeTorque * (1f - brakeBias) * 2f, rearBrake ? maxBrakeTorque : 0f), 0f, steers: false, locks: rearBrake);
+        ApplyWheel(rear, drive, spare, Math.Max(brake * maxBrakeTorque * (1f - brakeBias) * 2f, rearBrake ? maxBrakeTorque : 0f), 0f, steers: false, locks: rearBrake);
 
-        var speedMs = velocity.Length();
         if (speedMs > 0.01f)
         {
             rb.AddForce(-velocity / speedMs * dragCoefficient * speedMs * speedMs);
@@ -297,10 +314,19 @@ public sealed class BikeController : Behaviour
 
     protected override void LateUpdate()
     {
-        if (leanModel is not null)
+        if (leanModel is null)
         {
-            leanModel.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -_lean);
+            return;
         }
+
+        // Lean about the tyres' contact line, wheelie about the rear axle.
+        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -_lean);
+        var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -_wheelieNow);
+        var axle = wheels.Length > 1 && wheels[1].wheelCollider is { } rear
+            ? new Vector3(0f, rear.radius, rear.center.Z)
+            : Vector3.Zero;
+        leanModel.localRotation = lean * pitch;
+        leanModel.localPosition = Vector3.Transform(axle - Vector3.Transform(axle, pitch), lean);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -347,6 +373,9 @@ public sealed class BikeController : Behaviour
     }
 
     private void ApplyWheel(CarWheel wheel, float motor, float brake, float steer, bool steers, bool locks = false)
+        => ApplyWheel(wheel, motor, 1f, brake, steer, steers, locks);
+
+    private void ApplyWheel(CarWheel wheel, float motor, float spare, float brake, float steer, bool steers, bool locks = false)
     {
         if (!wheel.IsAlive() || wheel.wheelCollider is not { } w)
         {
@@ -358,7 +387,7 @@ public sealed class BikeController : Behaviour
         var grip = grounded ? forwardGrip * hit.force * w.radius : 0f;
         if (grounded)
         {
-            motor = Math.Clamp(motor, -grip * 0.95f, grip * 0.95f);
+            motor = Math.Clamp(motor, -grip * 0.95f * spare, grip * 0.95f * spare);
             if (!locks)
             {
                 brake = Math.Min(brake, grip * AntiLockShare);
@@ -415,27 +444,13 @@ public sealed class BikeController : Behaviour
         var limit = maxLean * MathF.PI / 180f;
         _lean = Mathf.MoveTowards(_lean, Math.Clamp(wanted, -limit, limit), leanSpeed * dt);
 
-        // Wheelie: while boosting at the low end, hold the nose up at the wheelie angle.
-        var rearGrounded = wheels[1].isGrounded;
-        _wheelie = _boosting && rearGrounded && kmh > wheelieMinSpeed && kmh < wheelieMaxSpeed;
-        var pitchAxis = VectorMath.NormalizedOrZero(Vector3.Cross(forward, Vector3.UnitY));
-        if (pitchAxis == Vector3.Zero)
-        {
-            return;
-        }
-
-        var pitch = MathF.Asin(Math.Clamp(Vector3.Dot(forward, Vector3.UnitY), -1f, 1f));
-        var pitchRate = Vector3.Dot(omega, pitchAxis);
-        if (_wheelie)
-        {
-            var target = wheelieAngle * MathF.PI / 180f;
-            rb.AddTorque(pitchAxis * ((30f * (target - pitch)) - (8f * pitchRate)), ForceMode.Acceleration);
-        }
-        else if (!wheels[0].isGrounded && rearGrounded && pitch > 0.02f)
-        {
-            // Coming down from a wheelie: let the front down firmly but without a slam.
-            rb.AddTorque(pitchAxis * (-6f * pitchRate), ForceMode.Acceleration);
-        }
+        // Wheelie: while boosting at the low end the front rises on the rear wheel; the frame under
+        // it stays on both tyres, so the bike keeps its grip and its springs keep their travel.
+        _wheelie = _boosting && wheels[1].isGrounded && kmh > wheelieMinSpeed && kmh < wheelieMaxSpeed;
+        var lift = wheelieAngle * MathF.PI / 180f;
+        _wheelieNow = _wheelie
+            ? Mathf.MoveTowards(_wheelieNow, lift, lift * 2.5f * dt)
+            : Mathf.MoveTowards(_wheelieNow, 0f, lift * 4f * dt);
     }
 
     private void SeatRider()
