@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Packages.BikePhysics;
 using SirenCity.Packages.CarPhysics;
 
 namespace SirenCity.Content.Templates;
@@ -17,6 +18,13 @@ public static class VehicleFactory
     public const string DriverDoorName = "DoorFrontLeft";
     public const string PassengerDoorName = "DoorFrontRight";
     public const string PoliceLightsName = "PoliceLights";
+    public const string BikeFrameName = "Frame";
+    public const string RiderSeatName = "RiderSeat";
+
+    private const float BikeMass = 230f;
+    private const float BikeWheelRadius = 0.32f;
+    private const float BikeWheelbase = 1.45f;
+    private const float BikeCenterOfMassHeight = 0.62f;
 
     private static readonly Material Tyre = new(new Color(0.08f, 0.08f, 0.09f), "Tyre");
     private static readonly Material Rim = new(new Color(0.72f, 0.73f, 0.76f), "Rim");
@@ -129,6 +137,104 @@ public static class VehicleFactory
             c.enabled = false;
         });
         return controller;
+    }
+
+    /// <summary>A motorbike standing in the active scene.</summary>
+    public static GameObject CreateBike(string name, Color paint, Vector3 position, Quaternion rotation)
+    {
+        var root = new GameObject(name);
+        root.transform.position = position;
+        root.transform.rotation = rotation;
+        BuildBike(root, paint);
+        return root;
+    }
+
+    /// <summary>A motorbike template (outside every scene, stored inactive).</summary>
+    public static GameObject CreateBikeTemplate(string name, Color paint)
+    {
+        var root = GameObject.CreateTemplate(name, active: false);
+        BuildBike(root, paint);
+        return root;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="root"/> with a motorbike: a narrow body, two wheels and the leaning
+    /// frame that carries the tank, seat, bars, lamps and the rider's seat.
+    /// </summary>
+    public static BikeController BuildBike(GameObject root, Color paint)
+    {
+        var bodyPaint = new Material(paint, "Bike paint");
+        root.AddComponent<BoxCollider>(b =>
+        {
+            b.size = new Vector3(0.42f, 0.5f, 1.9f);
+            b.center = new Vector3(0f, 0.72f, 0f);
+        });
+        var body = root.AddComponent<Rigidbody>(r =>
+        {
+            r.mass = BikeMass;
+            r.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        });
+        body.centerOfMass = new Vector3(0f, BikeCenterOfMassHeight, 0f);
+
+        var frame = new GameObject(BikeFrameName, root.transform);
+        frame.transform.localPosition = Vector3.Zero;
+        Part(frame.transform, "Tank", new Vector3(0f, 0.92f, 0.22f), new Vector3(0.34f, 0.26f, 0.55f), bodyPaint);
+        Part(frame.transform, "Engine", new Vector3(0f, 0.55f, 0.05f), new Vector3(0.32f, 0.32f, 0.55f), Trim);
+        Part(frame.transform, "Seat", new Vector3(0f, 0.9f, -0.35f), new Vector3(0.3f, 0.1f, 0.6f), Trim);
+        Part(frame.transform, "Tail", new Vector3(0f, 0.86f, -0.72f), new Vector3(0.26f, 0.14f, 0.3f), bodyPaint);
+        Part(frame.transform, "Fork", new Vector3(0f, 0.72f, 0.62f), new Vector3(0.1f, 0.7f, 0.08f), Rim);
+        Part(frame.transform, "Handlebar", new Vector3(0f, 1.1f, 0.5f), new Vector3(0.7f, 0.05f, 0.05f), Trim);
+        Part(frame.transform, "Headlamp", new Vector3(0f, 0.98f, 0.68f), new Vector3(0.16f, 0.14f, 0.05f), Headlamp);
+        Part(frame.transform, "Taillamp", new Vector3(0f, 0.88f, -0.88f), new Vector3(0.14f, 0.06f, 0.03f), Taillamp);
+        var seat = new GameObject(RiderSeatName, frame.transform);
+        seat.transform.localPosition = new Vector3(0f, 0.95f, -0.3f);
+
+        var rest = BikeMass * 9.81f / (2f * 26000f);
+        var mountY = BikeWheelRadius + 0.16f - rest;
+        var tyre = Mesh.Cylinder(BikeWheelRadius, 0.13f, 18);
+        var spoke = Mesh.Box(0.14f, BikeWheelRadius * 1.6f, 0.06f);
+        var wheels = new CarWheel[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var isFront = i == 0;
+            var z = (isFront ? 1f : -1f) * BikeWheelbase / 2f;
+            var mount = new GameObject(isFront ? "WheelFront" : "WheelRear", root.transform);
+            var collider = mount.AddComponent<WheelCollider>(w =>
+            {
+                w.center = new Vector3(0f, mountY, z);
+                w.radius = BikeWheelRadius;
+                w.suspensionDistance = 0.16f;
+                w.suspensionSpring = new JointSpring(26000f, 2600f);
+                w.mass = 12f;
+                w.wheelDampingRate = 0.05f;
+
+                // Tyre forces act at the height of the mass, so cornering and braking do not tip the bike.
+                w.forceAppPointDistance = BikeCenterOfMassHeight;
+            });
+            var model = new GameObject(mount.name + "Model", frame.transform);
+            model.transform.localPosition = new Vector3(0f, BikeWheelRadius, z);
+            var rubber = new GameObject("Tyre", model.transform);
+            rubber.transform.localRotation = VectorMath.Euler(0f, 0f, 90f);
+            Paint(rubber, tyre, Tyre);
+            var bar = new GameObject("Spoke", model.transform);
+            Paint(bar, spoke, Rim);
+            wheels[i] = mount.AddComponent<CarWheel>(w =>
+            {
+                w.wheelCollider = collider;
+                w.model = model.transform;
+                w.spinOnly = true;
+                w.steer = isFront;
+                w.drive = !isFront;
+                w.handbrake = !isFront;
+            });
+        }
+
+        return root.AddComponent<BikeController>(c =>
+        {
+            c.wheels = wheels;
+            c.leanModel = frame.transform;
+            c.riderSeat = seat.transform;
+        });
     }
 
     private static Vector3 CabinSize(CarTuning tuning)

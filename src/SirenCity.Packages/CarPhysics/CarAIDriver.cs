@@ -189,10 +189,12 @@ public sealed class CarAIDriver : Behaviour
             }
         }
 
-        // Stuck: pushing on but going nowhere (against a wall, in a scrum of cars).
+        // Stuck: pushing on but going nowhere (against a wall, in a scrum of cars), or standing
+        // nose to something with the target still far off.
         var pushing = pedal > 0.3f && along < 0.6f;
-        _stuckFor = pushing ? _stuckFor + dt : 0f;
-        if (_stuckFor > stuckTime || (obstacleAhead && blocked < 2.2f && kmh < 4f && wanted < 2f && distance > stopDistance + 2f))
+        var penned = obstacleAhead && blocked < 6f && kmh < 3f && distance > stopDistance + 2f;
+        _stuckFor = pushing || penned ? _stuckFor + dt : 0f;
+        if (_stuckFor > stuckTime)
         {
             _stuckFor = 0f;
             _reverseFor = reverseTime;
@@ -224,7 +226,39 @@ public sealed class CarAIDriver : Behaviour
             route.AddRange(points);
         }
 
-        _waypoint = 0;
+        _waypoint = FirstUnpassed(position);
+    }
+
+    /// <summary>
+    /// Where on a fresh route the car already is: the end of the leg it is nearest to, so a route
+    /// that still starts at the corner just taken does not send the car back round it.
+    /// </summary>
+    private int FirstUnpassed(Vector3 position)
+    {
+        if (route.Count < 2)
+        {
+            return 0;
+        }
+
+        var here = VectorMath.Flat(position);
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i + 1 < route.Count; i++)
+        {
+            var a = VectorMath.Flat(route[i]);
+            var b = VectorMath.Flat(route[i + 1]);
+            var leg = b - a;
+            var length = leg.LengthSquared();
+            var t = length > 1e-4f ? Math.Clamp(Vector3.Dot(here - a, leg) / length, 0f, 1f) : 0f;
+            var distance = Vector3.Distance(here, a + (leg * t));
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = t > 0f ? i + 1 : i;
+            }
+        }
+
+        return best;
     }
 
     /// <summary>The next point to steer at: a lane point ahead, or the target itself.</summary>

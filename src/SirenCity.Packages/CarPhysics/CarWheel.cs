@@ -25,6 +25,12 @@ public sealed class CarWheel : Behaviour
     /// <summary>Left (-1) or right (+1) of the centre line, for the anti-roll bars.</summary>
     public int side;
 
+    /// <summary>
+    /// The model keeps its place under its parent and only spins and steers there (a bike's wheels
+    /// hang in the leaning frame); otherwise it follows the wheel's world pose, suspension and all.
+    /// </summary>
+    public bool spinOnly;
+
     /// <summary>Accumulated rotation of the wheel about its axle, degrees; grows while rolling forwards.</summary>
     [NonSerialized]
     public float wheelAngle;
@@ -56,9 +62,17 @@ public sealed class CarWheel : Behaviour
             return;
         }
 
-        wheelAngle += wheelCollider.rpm * 6f * Time.deltaTime;
+        wheelAngle = (wheelAngle + (wheelCollider.rpm * 6f * Time.deltaTime)) % 360000f;
         if (model is null)
         {
+            return;
+        }
+
+        if (spinOnly)
+        {
+            var steerTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wheelCollider.steerAngle * (MathF.PI / 180f));
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheelAngle * (MathF.PI / 180f));
+            model.localRotation = steerTurn * spin;
             return;
         }
 
