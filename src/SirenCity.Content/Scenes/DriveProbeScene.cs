@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
+using SirenCity.Packages.BikePhysics;
 using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Character;
 using SirenCity.Packages.Probes;
@@ -25,6 +26,7 @@ public static class DriveProbeScene
 
     public static readonly Vector3 OfficerStart = new(-79f, KerbHeight, -37.5f);
     public static readonly Vector3 CarPosition = new(-80f, 0f, -42.3f);
+    public static readonly Vector3 BikePosition = new(-86f, 0f, -47.6f);
 
     private static readonly Color Asphalt = new(0.17f, 0.17f, 0.19f);
     private static readonly Color Paving = new(0.62f, 0.6f, 0.56f);
@@ -70,6 +72,23 @@ public static class DriveProbeScene
             s.m_DriverLocation = car.transform.Find(VehicleFactory.DriverSeatName);
             s.m_Camera = follow;
             s.door = car.transform.Find(VehicleFactory.DriverDoorName)?.GetComponent<CarDoor>();
+        });
+
+        var bikeCamera = new GameObject("Bike Camera");
+        bikeCamera.AddComponent<Camera>(c =>
+        {
+            c.fieldOfView = 60f;
+            c.farClipPlane = 800f;
+            c.depth = 2f;
+        });
+        var bikeFollow = bikeCamera.AddComponent<BikeFollowCamera>();
+        bikeCamera.SetActive(false);
+
+        var bike = VehicleFactory.CreateBike("Motorbike", new Color(0.8f, 0.12f, 0.1f), BikePosition, VectorMath.Euler(0f, 90f, 0f));
+        bike.AddComponent<ProbeBikeDriveSource>(s =>
+        {
+            s.m_DriverLocation = bike.transform.Find(VehicleFactory.BikeFrameName)?.Find(VehicleFactory.RiderSeatName);
+            s.m_Camera = bikeFollow;
         });
 
         AddPedestrians();
