@@ -134,6 +134,41 @@ public sealed class DriveAbilityTests
     }
 
     [Fact]
+    public void TheFiguresAnimatorTimesTheBoardingAndAStalledOneIsFinishedByTheClock()
+    {
+        using var ride = new Ride();
+        var animator = ride.Figure.gameObject.AddComponent<Animator>(a => a.runtimeAnimatorController = CharacterAnimatorController.Shared);
+        var ability = ride.Figure.GetComponent<CarDriveAbility>()!;
+        ride.World.Run(0.1f);
+        ride.PressE(0.02f);
+        while (ability.phase == DrivePhase.Approaching)
+        {
+            ride.World.Run(1f / 60f);
+        }
+
+        Assert.True(animator.IsInState(CharacterAnimatorController.EnterState));
+        Assert.Equal(3, animator.GetInteger(CharacterAnimatorController.AbilityIntData));
+
+        // At half speed the first door moment comes at 0.4 s and the second at 1.6 s.
+        animator.speed = 0.5f;
+        ride.World.Run(1.2f);
+        Assert.Equal(DrivePhase.Entering, ability.phase);
+        Assert.Equal(["Going", "Enter", "door"], ride.Source.calls);
+
+        // Frozen: the clock gives up waiting half a second after the enter should have ended.
+        animator.speed = 0f;
+        ride.World.Run(0.5f);
+        Assert.Equal(DrivePhase.Driving, ability.phase);
+        Assert.Equal(["Going", "Enter", "door", "door", "Entered"], ride.Source.calls);
+
+        animator.speed = 1f;
+        ride.PressE(1.5f);
+        Assert.True(ride.Figure.isOnFoot);
+        Assert.Equal(["Going", "Enter", "door", "door", "Entered", "Exit", "door", "door", "Exited"], ride.Source.calls);
+        Assert.True(animator.IsInState(CharacterAnimatorController.IdleState) || animator.IsInState("Locomotion.WalkRun"));
+    }
+
+    [Fact]
     public void SeatedFigureRidesWithTheCarOutOfPhysics()
     {
         using var ride = new Ride();

@@ -6,8 +6,8 @@ namespace SirenCity.Packages.Character;
 /// <summary>
 /// Feeds a figure's <see cref="Animator"/> from what the figure does: speed and turning (from its
 /// locomotion, or measured from how it moved when something else moves it: an AI, a navigation
-/// agent), ground, death, and the ride under way with its sit, straddle and door-reach amounts
-/// and the enter and exit triggers.
+/// agent), ground, death, and the sit, straddle and door-reach amounts of the ride under way (the
+/// drive abilities play the enter and exit states themselves).
 /// </summary>
 public sealed class CharacterAnimatorBridge : Behaviour
 {
@@ -30,9 +30,6 @@ public sealed class CharacterAnimatorBridge : Behaviour
 
     [NonSerialized]
     private bool _hasLast;
-
-    [NonSerialized]
-    private DrivePhase _lastPhase;
 
     [NonSerialized]
     private bool _wasGrounded = true;
@@ -88,34 +85,10 @@ public sealed class CharacterAnimatorBridge : Behaviour
 
     private void FeedRide(DriveAbility? ability)
     {
-        var animator = _animator!;
-        var phase = ability?.phase ?? DrivePhase.Idle;
-        if (phase != _lastPhase)
-        {
-            if (phase == DrivePhase.Entering)
-            {
-                animator.SetInteger(CharacterAnimatorController.AbilityIntData, ability!.abilityIntData);
-                animator.SetBool(CharacterAnimatorController.InVehicle, true);
-                animator.SetTrigger(CharacterAnimatorController.EnterVehicle);
-            }
-            else if (phase == DrivePhase.Exiting)
-            {
-                animator.SetTrigger(CharacterAnimatorController.ExitVehicle);
-            }
-            else if (phase is DrivePhase.Idle or DrivePhase.Approaching)
-            {
-                animator.SetBool(CharacterAnimatorController.InVehicle, false);
-                animator.ResetTrigger(CharacterAnimatorController.EnterVehicle);
-                animator.ResetTrigger(CharacterAnimatorController.ExitVehicle);
-            }
-
-            _lastPhase = phase;
-        }
-
         var (sit, straddle, reach) = RidePose(ability);
-        animator.SetFloat(CharacterAnimatorController.Sit, sit);
-        animator.SetFloat(CharacterAnimatorController.Straddle, straddle);
-        animator.SetFloat(CharacterAnimatorController.DoorReach, reach);
+        _animator!.SetFloat(CharacterAnimatorController.Sit, sit);
+        _animator.SetFloat(CharacterAnimatorController.Straddle, straddle);
+        _animator.SetFloat(CharacterAnimatorController.DoorReach, reach);
     }
 
     /// <summary>How seated, how astride, and how far the door arm reaches, for the ride under way.</summary>

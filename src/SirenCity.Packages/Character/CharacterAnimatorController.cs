@@ -17,9 +17,20 @@ public static class CharacterAnimatorController
     public const string Dead = "Dead";
     public const string Jump = "Jump";
     public const string AbilityIntData = "AbilityIntData";
-    public const string InVehicle = "InVehicle";
-    public const string EnterVehicle = "EnterVehicle";
-    public const string ExitVehicle = "ExitVehicle";
+
+    /// <summary>Playback rate of the enter and exit states: 1 / their length in seconds for this vehicle.</summary>
+    public const string EnterSpeed = "EnterSpeed";
+    public const string ExitSpeed = "ExitSpeed";
+
+    public const string EnterState = "Vehicle.Enter";
+    public const string DriveState = "Vehicle.Drive";
+    public const string ExitState = "Vehicle.Exit";
+    public const string IdleState = "Locomotion.Idle";
+
+    /// <summary>Events the enter and exit states send to the figure: the door swings, seated, standing outside.</summary>
+    public const string DoorMomentEvent = "OnAnimatorDoorMoment";
+    public const string SeatedEvent = "OnAnimatorSeated";
+    public const string StoodUpEvent = "OnAnimatorStoodUp";
 
     /// <summary>0 standing to 1 seated.</summary>
     public const string Sit = "Sit";
@@ -44,32 +55,32 @@ public static class CharacterAnimatorController
         controller.AddBool(Dead);
         controller.AddTrigger(Jump);
         controller.AddInt(AbilityIntData);
-        controller.AddBool(InVehicle);
-        controller.AddTrigger(EnterVehicle);
-        controller.AddTrigger(ExitVehicle);
+        controller.AddFloat(EnterSpeed, 1f);
+        controller.AddFloat(ExitSpeed, 1f);
         controller.AddFloat(Sit);
         controller.AddFloat(Straddle);
         controller.AddFloat(DoorReach);
 
         var layer = controller.AddLayer();
-        var idle = layer.AddState("Locomotion.Idle", 2f);
+        var idle = layer.AddState(IdleState, 2f);
         var walkRun = layer.AddState("Locomotion.WalkRun", 1f);
         var turn = layer.AddState("Locomotion.TurnOnSpot", 0.6f);
         var jump = layer.AddState("Airborne.Jump", 0.3f, loop: false);
         var fall = layer.AddState("Airborne.Fall", 1f);
-        var enter = layer.AddState("Vehicle.Enter", 1f, loop: false);
-        var drive = layer.AddState("Vehicle.Drive", 2f);
-        var exit = layer.AddState("Vehicle.Exit", 1f, loop: false);
+        // The drive abilities play these by name; each vehicle kind sets the rate.
+        var enter = layer.AddState(EnterState, 1f, loop: false);
+        enter.speedParameter = EnterSpeed;
+        enter.AddEvent(0.2f, DoorMomentEvent).AddEvent(0.8f, DoorMomentEvent).AddEvent(0.98f, SeatedEvent);
+        var drive = layer.AddState(DriveState, 2f);
+        var exit = layer.AddState(ExitState, 1f, loop: false);
+        exit.speedParameter = ExitSpeed;
+        exit.AddEvent(0.15f, DoorMomentEvent).AddEvent(0.8f, DoorMomentEvent).AddEvent(0.98f, StoodUpEvent);
         var death = layer.AddState("Death", 1.2f, loop: false);
         layer.defaultState = idle;
 
         layer.AddAnyStateTransition(death).If(Dead).Over(0.1f);
         death.AddTransition(idle).IfNot(Dead).Over(0.2f);
-        layer.AddAnyStateTransition(enter).If(EnterVehicle).Over(0.1f);
-        layer.AddAnyStateTransition(exit).If(ExitVehicle).Over(0.1f);
         enter.AddTransition(drive).AfterExitTime(1f).Over(0.1f);
-        enter.AddTransition(idle).IfNot(InVehicle).Over(0.1f);
-        drive.AddTransition(idle).IfNot(InVehicle).Over(0.1f);
         exit.AddTransition(idle).AfterExitTime(1f).Over(0.15f);
 
         idle.AddTransition(walkRun).Greater(Speed, 0.1f).Over(0.15f);

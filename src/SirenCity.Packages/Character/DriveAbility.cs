@@ -9,8 +9,10 @@ namespace SirenCity.Packages.Character;
 /// picked a free spot beside the seat), enter (the figure stands at that spot and the enter
 /// animation starts), entered (seated on <see cref="IDriveSource.DriverLocation"/>), exit (the exit
 /// animation starts) and exited (standing outside again). The enter and exit each take about a
-/// second; kinds with doors raise "OnAnimatorOpenCloseDoor" on the character as the door opens and
-/// as it closes. While boarding, driving and leaving the figure rides on the vehicle, out of
+/// second: the figure's <see cref="Animator"/> plays "Vehicle.Enter" and "Vehicle.Exit" and its
+/// events report the door moments, the seat and standing outside (a timer stands in for a figure
+/// without that animator). Kinds with doors raise "OnAnimatorOpenCloseDoor" on the character as
+/// the door opens and as it closes. While boarding, driving and leaving the figure rides on the vehicle, out of
 /// physics. <see cref="StopAbility"/> ends a ride at once: exit and exited straight after another.
 /// </summary>
 public abstract class DriveAbility : Behaviour
@@ -70,6 +72,13 @@ public abstract class DriveAbility : Behaviour
 
     [NonSerialized]
     private bool _exitRequested;
+
+    [NonSerialized]
+    private Animator? _animator;
+
+    /// <summary>The figure's animator plays this enter or exit and reports its moments.</summary>
+    [NonSerialized]
+    private bool _animated;
 
     public DrivePhase phase { get; private set; }
 
@@ -305,6 +314,7 @@ public abstract class DriveAbility : Behaviour
         _fromLocal = transform.localPosition;
         _fromLocalRotation = transform.localRotation;
         _toLocal = vehicle.transform.InverseTransformPoint(vehicle.DriverLocation!.position);
+        _animated = PlayRideState(CharacterAnimatorController.EnterState, CharacterAnimatorController.EnterSpeed, enterDuration);
         if (teleport || enterDuration <= 0f)
         {
             Seat();
@@ -313,14 +323,19 @@ public abstract class DriveAbility : Behaviour
 
     private void UpdateEnter()
     {
-        var t = Math.Clamp(_phaseTime / Math.Max(enterDuration, 0.01f), 0f, 1f);
+        var t = RideProgress(CharacterAnimatorController.EnterState, enterDuration);
         phaseProgress = t;
-        RaiseDoorMoments(EnterDoorMoments, t);
+        if (!_animated || _phaseTime > enterDuration + 0.5f)
+        {
+            // No animation to report the moments (or it stalled): the clock does.
+            RaiseDoorMoments(EnterDoorMoments, t);
+        }
+
         // Reach for the door first, then climb in.
         var move = Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.25f, 0.9f, t));
         transform.localPosition = Vector3.Lerp(_fromLocal, _toLocal, move);
         transform.localRotation = Quaternion.Slerp(_fromLocalRotation, Quaternion.Identity, move);
-        if (t >= 1f && phase == DrivePhase.Entering)
+        if (t >= 1f && phase == DrivePhase.Entering && (!_animated || _phaseTime > enterDuration + 0.5f))
         {
             Seat();
         }
@@ -334,6 +349,11 @@ public abstract class DriveAbility : Behaviour
         transform.localRotation = Quaternion.Identity;
         phase = DrivePhase.Driving;
         phaseProgress = 1f;
+        if (_animator is not null && _animated && !_animator.IsInState(CharacterAnimatorController.EnterState))
+        {
+            _animator.Play(CharacterAnimatorController.DriveState, 0);
+        }
+
         SetRenderersVisible(!hideWhileDriving);
         vehicle.EnteredVehicle(gameObject);
         if (_exitRequested && phase == DrivePhase.Driving)
@@ -361,6 +381,7 @@ public abstract class DriveAbility : Behaviour
         _fromLocal = transform.localPosition;
         _fromLocalRotation = transform.localRotation;
         _toLocal = vehicle.transform.InverseTransformPoint(ExitSpot(vehicle));
+        _animated = PlayRideState(CharacterAnimatorController.ExitState, CharacterAnimatorController.ExitSpeed, exitDuration);
         if (exitDuration <= 0f || teleport)
         {
             PlaceOutside();
@@ -370,16 +391,90 @@ public abstract class DriveAbility : Behaviour
 
     private void UpdateExit()
     {
-        var t = Math.Clamp(_phaseTime / Math.Max(exitDuration, 0.01f), 0f, 1f);
+        var t = RideProgress(CharacterAnimatorController.ExitState, exitDuration);
         phaseProgress = t;
-        RaiseDoorMoments(ExitDoorMoments, t);
+        var stalled = _phaseTime > exitDuration + 0.5f;
+        if (!_animated || stalled)
+        {
+            RaiseDoorMoments(ExitDoorMoments, t);
+        }
+
         var move = Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.15f, 0.75f, t));
         transform.localPosition = Vector3.Lerp(_fromLocal, _toLocal, move);
-        if (t >= 1f && phase == DrivePhase.Exiting)
+        if (t >= 1f && phase == DrivePhase.Exiting && (!_animated || stalled))
         {
             PlaceOutside();
             FinishExit();
         }
+    }
+
+    /// <summary>Animation event of "Vehicle.Enter" and "Vehicle.Exit": the door swings now.</summary>
+    public void OnAnimatorDoorMoment()
+    {
+        if (_animated && phase is DrivePhase.Entering or DrivePhase.Exiting && HasDoors)
+        {
+            var moments = phase == DrivePhase.Entering ? EnterDoorMoments : ExitDoorMoments;
+            if (_doorMomentsPassed < moments.Length)
+            {
+                _doorMomentsPassed++;
+                CharacterEvents.Raise(gameObject, CharacterEvents.OnAnimatorOpenCloseDoor);
+            }
+        }
+    }
+
+    /// <summary>Animation event at the end of "Vehicle.Enter": the figure sits.</summary>
+    public void OnAnimatorSeated()
+    {
+        if (_animated && phase == DrivePhase.Entering)
+        {
+            phaseProgress = 1f;
+            transform.localPosition = _toLocal;
+            Seat();
+        }
+    }
+
+    /// <summary>Animation event at the end of "Vehicle.Exit": the figure stands outside.</summary>
+    public void OnAnimatorStoodUp()
+    {
+        if (_animated && phase == DrivePhase.Exiting)
+        {
+            PlaceOutside();
+            FinishExit();
+        }
+    }
+
+    /// <summary>Plays an enter or exit state on the figure's animator at the rate that lasts <paramref name="seconds"/>; false without one.</summary>
+    private bool PlayRideState(string state, string rateParameter, float seconds)
+    {
+        _animator ??= GetComponent<Animator>();
+        if (_animator is not { isActiveAndEnabled: true } animator || !animator.isInitialized
+            || animator.runtimeAnimatorController?.layers[0].FindState(state) is not { } definition)
+        {
+            return false;
+        }
+
+        animator.SetInteger(CharacterAnimatorController.AbilityIntData, abilityIntData);
+        animator.SetFloat(rateParameter, definition.length / Math.Max(seconds, 0.01f));
+        animator.Play(state, 0, 0f);
+        return true;
+    }
+
+    /// <summary>How far through the enter or exit: the animator's own time when it plays it, else the clock's.</summary>
+    private float RideProgress(string state, float seconds)
+    {
+        var clock = Math.Clamp(_phaseTime / Math.Max(seconds, 0.01f), 0f, 1f);
+        if (!_animated || _animator is null || _phaseTime > seconds + 0.5f)
+        {
+            return clock;
+        }
+
+        if (_animator.IsInState(state))
+        {
+            return Math.Clamp(_animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 0f, 1f);
+        }
+
+        // Past the state already: the seat or stand-up event is due.
+        return Math.Max(phaseProgress, 0f);
     }
 
     private void RaiseDoorMoments(float[] moments, float t)
@@ -416,6 +511,13 @@ public abstract class DriveAbility : Behaviour
         source = null;
         _goingForSource = null;
         _exitRequested = false;
+        if (_animated && _animator is not null && !_animator.IsInState(CharacterAnimatorController.ExitState))
+        {
+            // A forced stop: straight to standing.
+            _animator.Play(CharacterAnimatorController.IdleState, 0);
+        }
+
+        _animated = false;
         if (loco is not null)
         {
             loco.JoinPhysics();
