@@ -169,6 +169,20 @@ public sealed class DriveAbilityTests
     }
 
     [Fact]
+    public void ACopyOfAFigureWalksIgnoresCollidersAndBoardsLikeTheOriginal()
+    {
+        using var ride = new Ride();
+        var copy = EngineObject.Instantiate(ride.Figure.gameObject, new Vector3(-3f, 0f, 0f), VectorMath.Euler(0f, 90f, 0f)).GetComponent<CharacterLocomotion>()!;
+        ride.Figure.gameObject.SetActive(false);
+        ride.World.Run(0.1f);
+        copy.AddIgnoredColliders([ride.Source.GetComponent<BoxCollider>()!]);
+        copy.RemoveIgnoredColliders([ride.Source.GetComponent<BoxCollider>()!]);
+        ride.PressE(3f);
+        Assert.Equal(["Going", "Enter", "door", "door", "Entered"], ride.Source.calls);
+        Assert.Equal(ride.Source.seat, copy.transform.parent);
+    }
+
+    [Fact]
     public void SeatedFigureRidesWithTheCarOutOfPhysics()
     {
         using var ride = new Ride();

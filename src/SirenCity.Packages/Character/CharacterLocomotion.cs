@@ -52,16 +52,16 @@ public sealed class CharacterLocomotion : Behaviour
     private CapsuleCollider? _capsule;
 
     [NonSerialized]
-    private Collider[] _colliders = [];
+    private Collider[]? _colliders;
 
-    [NonSerialized]
-    private readonly List<Collider> _ignored = new();
+    // Copied with the figure (as an empty list: nothing is ignored until a ride asks).
+    private List<Collider> _ignored = new();
 
     [NonSerialized]
     private Health? _health;
 
     [NonSerialized]
-    private DriveAbility[] _abilities = [];
+    private DriveAbility[]? _abilities;
 
     [NonSerialized]
     private Vector2 _codeMove;
@@ -110,13 +110,13 @@ public sealed class CharacterLocomotion : Behaviour
     public DriveAbility? activeAbility { get; internal set; }
 
     /// <summary>The colliders that make up the figure.</summary>
-    public Collider[] colliders => _colliders;
+    public Collider[] colliders => _colliders ??= GetComponents<Collider>();
 
-    public int colliderCount => _colliders.Length;
+    public int colliderCount => colliders.Length;
 
     public IReadOnlyList<Collider> ignoredColliders => _ignored;
 
-    public IReadOnlyList<DriveAbility> abilities => _abilities;
+    public IReadOnlyList<DriveAbility> abilities => _abilities ??= GetComponents<DriveAbility>();
 
     public Rigidbody? body => _body;
 
@@ -176,7 +176,7 @@ public sealed class CharacterLocomotion : Behaviour
     public T? GetAbility<T>()
         where T : DriveAbility
     {
-        foreach (var ability in _abilities)
+        foreach (var ability in abilities)
         {
             if (ability is T match)
             {
@@ -222,7 +222,7 @@ public sealed class CharacterLocomotion : Behaviour
     internal void LeavePhysics()
     {
         SetMoveTarget(null, 0f);
-        foreach (var c in _colliders)
+        foreach (var c in colliders)
         {
             c.enabled = false;
         }
@@ -247,7 +247,7 @@ public sealed class CharacterLocomotion : Behaviour
             _body.velocity = Vector3.Zero;
         }
 
-        foreach (var c in _colliders)
+        foreach (var c in colliders)
         {
             c.enabled = true;
         }
@@ -323,7 +323,7 @@ public sealed class CharacterLocomotion : Behaviour
         DriveAbility? best = null;
         IDriveSource? bestSource = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var ability in _abilities)
+        foreach (var ability in abilities)
         {
             if (!ability.isActiveAndEnabled)
             {
@@ -647,7 +647,7 @@ public sealed class CharacterLocomotion : Behaviour
             return true;
         }
 
-        foreach (var own in _colliders)
+        foreach (var own in colliders)
         {
             if (own == c)
             {
@@ -660,7 +660,7 @@ public sealed class CharacterLocomotion : Behaviour
 
     private void SetIgnore(Collider other, bool ignore)
     {
-        foreach (var own in _colliders)
+        foreach (var own in colliders)
         {
             if (own.IsAlive() && own != other)
             {

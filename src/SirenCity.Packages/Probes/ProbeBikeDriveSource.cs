@@ -26,7 +26,6 @@ public sealed class ProbeBikeDriveSource : Behaviour, IBikeDriveSource
     private Rigidbody? _body;
 
     /// <summary>Every call the bike has heard, in order.</summary>
-    [NonSerialized]
     public List<string> calls = new();
 
     public Transform? DriverLocation => m_DriverLocation;

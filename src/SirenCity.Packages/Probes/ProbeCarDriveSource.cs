@@ -35,7 +35,6 @@ public sealed class ProbeCarDriveSource : Behaviour, ICarDriveSource
     private Action? _openCloseDoor;
 
     /// <summary>Every call the car has heard, in order (the probe's proof of the ride order).</summary>
-    [NonSerialized]
     public List<string> calls = new();
 
     public Transform? DriverLocation => m_DriverLocation;

@@ -19,7 +19,7 @@ public sealed class ProbePedestrianWalker : Behaviour
     public float pause = 1f;
 
     [NonSerialized]
-    private readonly NavPath _path = new();
+    private NavPath? _path;
 
     [NonSerialized]
     private CharacterLocomotion? _locomotion;
@@ -69,6 +69,7 @@ public sealed class ProbePedestrianWalker : Behaviour
         var here = transform.position;
         if (!_planned)
         {
+            _path ??= new NavPath();
             _planned = Nav.CalculatePath(here, waypoints[_next], areaMask, _path) && _path.corners.Count > 0;
             _corner = 0;
             if (!_planned)
@@ -80,7 +81,7 @@ public sealed class ProbePedestrianWalker : Behaviour
             }
         }
 
-        var corners = _path.corners;
+        var corners = _path!.corners;
         while (_corner < corners.Count && VectorMath.Flat(corners[_corner] - here).Length() < 0.3f)
         {
             _corner++;
