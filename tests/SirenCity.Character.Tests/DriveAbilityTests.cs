@@ -216,6 +216,29 @@ public sealed class DriveAbilityTests
     }
 
     [Fact]
+    public void ACarParkedAgainstAWallIsBoardedAndLeftFromTheOpenSide()
+    {
+        CharacterLocomotion? figure = null;
+        RecordingCarSource? car = null;
+        using var world = new CharacterWorld(() =>
+        {
+            figure = CharacterWorld.Figure("Officer", new Vector3(0f, 0f, 4f), yaw: 180f);
+            car = Car("Car", Vector3.Zero);
+            CharacterWorld.Block("Wall", new Vector3(-1.35f, 1.5f, 0f), new Vector3(0.4f, 3f, 12f));
+        });
+        world.Run(0.2f);
+        world.Input.Tap(Key.E);
+        world.Run(4f);
+        Assert.Equal(["Going", "Enter", "door", "door", "Entered"], car!.calls);
+        world.Input.Tap(Key.E);
+        world.Run(2f);
+        Assert.Equal("Exited", car.calls[^1]);
+        var p = figure!.transform.position;
+        Assert.True(p.X > 0.9f + 0.29f, $"left on the walled side or inside the car: {p}");
+        Assert.InRange(p.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void NothingInReachStartsNothing()
     {
         CharacterLocomotion? figure = null;

@@ -585,10 +585,14 @@ public abstract class DriveAbility : Behaviour
 
     private Vector3 SpotFor(IDriveSource vehicle, float side)
     {
-        var seat = vehicle.DriverLocation!.position;
-        var rotation = vehicle.transform.rotation;
-        var offset = boardingOffset with { X = boardingOffset.X * side };
-        var spot = seat + Vector3.Transform(offset, rotation);
+        // The far side's spot mirrors the near one across the vehicle's middle, not the seat.
+        var local = vehicle.transform.InverseTransformPoint(vehicle.DriverLocation!.position) + boardingOffset;
+        if (side < 0f)
+        {
+            local.X = -local.X;
+        }
+
+        var spot = vehicle.transform.TransformPoint(local);
         // Feet on whatever is under the spot (the road), not at seat height.
         var top = spot + new Vector3(0f, 1.5f, 0f);
         var hits = Physics.RaycastAll(top, VectorMath.Down, 4f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
