@@ -42,6 +42,7 @@ public static class AudioManagerFactory
         manager.CarSounds = SoundLibrary.CarCollisionClips();
         manager.BikeSounds = SoundLibrary.BikeCollisionClips();
         manager.songsName = SoundLibrary.SongNames.ToList();
+        RadioSongs.PrepareInBackground();
         return manager;
     }
 

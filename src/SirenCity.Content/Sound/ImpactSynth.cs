@@ -67,7 +67,9 @@ internal static class ImpactSynth
         Thump(buffer, 0.0, 110.0, 45.0, 0.12, 1.0);
         Burst(buffer, 0.0, 0.25, 3500.0, 600.0, 0.07, 0.9, ref noise);
         Crunch(buffer, 0.01, 0.18, 14, ref noise);
-        Ring(buffer, 0.003, metal, seconds * 0.35, 0.3);
+        // Sheet metal rings briefly, then crumples: a second, detuned ring a moment later.
+        Ring(buffer, 0.003, metal, 0.16, 0.3);
+        Ring(buffer, 0.045, metal.Select(hz => hz * 1.07).ToArray(), 0.1, 0.18);
         if (glass)
         {
             Tinkle(buffer, 0.06, seconds - 0.1, 16, ref noise);

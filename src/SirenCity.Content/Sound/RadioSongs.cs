@@ -28,6 +28,36 @@ public static class RadioSongs
         }
     }
 
+    /// <summary>
+    /// Renders every song not yet rendered on pool threads. A song takes a few hundred
+    /// milliseconds to write; done on the main thread when the radio first asks for it, that
+    /// would freeze the game for a moment as the player gets into a car. Only sample arrays are
+    /// touched off the main thread; the clips are still made where they are loaded.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        foreach (var name in Names)
+        {
+            var song = Rendered.GetOrAdd(name, n => new Lazy<float[]>(() => Render(n)));
+            if (!song.IsValueCreated)
+            {
+                ThreadPool.QueueUserWorkItem(static lazy => Warm(lazy), song, preferLocal: false);
+            }
+        }
+    }
+
+    private static void Warm(Lazy<float[]> song)
+    {
+        try
+        {
+            _ = song.Value;
+        }
+        catch (Exception)
+        {
+            // The lazy keeps the failure; the load on the main thread raises it again, where it is logged.
+        }
+    }
+
     /// <summary>A fresh clip of the song (rendered on first use).</summary>
     public static AudioClip Load(string name)
         => AudioClip.Create(name, Samples(name), 1, Synth.SampleRate);

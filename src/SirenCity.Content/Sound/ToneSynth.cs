@@ -6,6 +6,8 @@ namespace SirenCity.Content.Sound;
 /// </summary>
 internal static class ToneSynth
 {
+    private const float EnginePeak = 0.6f;
+
     /// <summary>A short brass-and-bell fanfare climbing a major arpeggio to a held chord.</summary>
     public static float[] MissionComplete()
     {
@@ -94,7 +96,8 @@ internal static class ToneSynth
             {
                 var inc = frequency[i] * scale / Synth.SampleRate;
                 phase = (phase + inc) % 1.0;
-                var wave = (0.6 * Synth.Pulse(phase, inc, 0.5)) + (0.4 * Synth.Triangle(phase));
+                // Driven before the filter, so the overdrive's extra harmonics are filtered too and do not fold back.
+                var wave = Math.Tanh(1.5 * ((0.6 * Synth.Pulse(phase, inc, 0.5)) + (0.4 * Synth.Triangle(phase))));
                 var value = warmth.Process(tone.Process(wave));
                 if (pass == 1)
                 {
@@ -103,7 +106,6 @@ internal static class ToneSynth
             }
         }
 
-        Synth.Saturate(buffer, 1.5f);
         Synth.Normalize(buffer, Synth.Peak);
         return buffer;
     }
@@ -137,7 +139,9 @@ internal static class ToneSynth
 
         var folded = Synth.FoldLoop(buffer, overlap);
         Synth.Saturate(folded, 1.4f);
-        Synth.Normalize(folded, Synth.Peak);
+
+        // An engine drones under everything else, so it is levelled lower than the one-off effects.
+        Synth.Normalize(folded, EnginePeak);
         return folded;
     }
 
