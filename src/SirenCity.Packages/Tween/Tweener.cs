@@ -81,6 +81,26 @@ public static class Tweener
         return Vector(target, t, () => t.localEulerAngles, v => t.localEulerAngles = v, toEulerDegrees, duration);
     }
 
+    // ---- materials ----
+
+    /// <summary>The colour of a material; the tween belongs to <paramref name="owner"/> for cancelling.</summary>
+    public static TweenHandle Color(GameObject owner, Material material, Color to, float duration)
+        => Custom(owner, material, () => ToVector(material.color), v => material.color = ToColor(v), ToVector(to), duration);
+
+    /// <summary>The colour of a renderer's own material (copied on first use, so shared materials stay as they are).</summary>
+    public static TweenHandle Color(MeshRenderer renderer, Color to, float duration)
+    {
+        var material = renderer.material ?? throw new ArgumentException($"'{renderer.name}' has no material to tween.", nameof(renderer));
+        return Color(renderer.gameObject, material, to, duration);
+    }
+
+    /// <summary>The opacity of a renderer's own material.</summary>
+    public static TweenHandle Alpha(MeshRenderer renderer, float to, float duration)
+    {
+        var material = renderer.material ?? throw new ArgumentException($"'{renderer.name}' has no material to tween.", nameof(renderer));
+        return Axis(renderer.gameObject, material, () => material.color.a, a => material.color = WithAlpha(material.color, a), to, duration);
+    }
+
     // ---- anything else ----
 
     /// <summary>A number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onUpdate"/> each frame.</summary>
@@ -133,6 +153,12 @@ public static class Tweener
 
     public static bool IsTweening(GameObject? owner)
         => owner is not null && (PackageSystems.Find<TweenSystem>()?.IsTweening(owner) ?? false);
+
+    private static Vector4 ToVector(Color c) => new(c.r, c.g, c.b, c.a);
+
+    private static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    private static Color WithAlpha(Color c, float a) => new(c.r, c.g, c.b, a);
 
     private static TweenSystem System => PackageSystems.Get(static () => new TweenSystem());
 }
