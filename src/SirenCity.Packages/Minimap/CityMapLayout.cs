@@ -44,6 +44,16 @@ public sealed class CityMapLayout
         return _cells[(row * _columns) + column];
     }
 
+    /// <summary>The baked grid, for painting many points at once without a call per point.</summary>
+    internal MapGrid Grid
+    {
+        get
+        {
+            Bake();
+            return new MapGrid(_cells, _columns, _rows, _origin, _bakedCell);
+        }
+    }
+
     private void Bake()
     {
         if (_baked)
