@@ -85,6 +85,8 @@ public static class PackagesProbeScene
         });
         Tweener.MoveY(beacon, 6f, 1.2f).SetEase(Ease.InOutSine).SetLoopPingPong();
         Tweener.Color(beaconRenderer, new Color(0.1f, 0.3f, 1f), 0.6f).SetLoopPingPong();
+
+        PackagesProbeCanvas.Build(drone.transform, Blocks, 14f);
     }
 
     private static readonly (float X, float Z, float Height)[] Blocks =

@@ -81,6 +81,34 @@ public static class Tweener
         return Vector(target, t, () => t.localEulerAngles, v => t.localEulerAngles = v, toEulerDegrees, duration);
     }
 
+    // ---- interface ----
+
+    /// <summary>The opacity of an image or label; its colour stays as it is.</summary>
+    public static TweenHandle Alpha(Graphic graphic, float to, float duration)
+        => Axis(graphic.gameObject, graphic, () => graphic.color.a, a => graphic.color = WithAlpha(graphic.color, a), to, duration);
+
+    /// <summary>The opacity of a whole panel through its group.</summary>
+    public static TweenHandle Alpha(CanvasGroup group, float to, float duration)
+        => Axis(group.gameObject, group, () => group.alpha, a => group.alpha = a, to, duration);
+
+    /// <summary>The colour of an image or label, alpha included.</summary>
+    public static TweenHandle Color(Graphic graphic, Color to, float duration)
+        => Custom(graphic.gameObject, graphic, () => ToVector(graphic.color), v => graphic.color = ToColor(v), ToVector(to), duration);
+
+    /// <summary>Where a panel sits relative to its anchors.</summary>
+    public static TweenHandle AnchoredPosition(RectTransform rect, Vector2 to, float duration)
+        => Vector(rect.gameObject, rect, () => rect.anchoredPosition, v => rect.anchoredPosition = v, to, duration);
+
+    public static TweenHandle AnchoredX(RectTransform rect, float to, float duration)
+        => Axis(rect.gameObject, rect, () => rect.anchoredPosition.X, x => rect.anchoredPosition = rect.anchoredPosition with { X = x }, to, duration);
+
+    public static TweenHandle AnchoredY(RectTransform rect, float to, float duration)
+        => Axis(rect.gameObject, rect, () => rect.anchoredPosition.Y, y => rect.anchoredPosition = rect.anchoredPosition with { Y = y }, to, duration);
+
+    /// <summary>The size of a panel.</summary>
+    public static TweenHandle Size(RectTransform rect, Vector2 to, float duration)
+        => Vector(rect.gameObject, rect, () => rect.sizeDelta, v => rect.sizeDelta = v, to, duration);
+
     // ---- materials ----
 
     /// <summary>The colour of a material; the tween belongs to <paramref name="owner"/> for cancelling.</summary>
