@@ -2,14 +2,16 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Packages.Minimap;
 using SirenCity.Packages.OnScreenControls;
+using SirenCity.Packages.SceneLoader;
 using SirenCity.Packages.Tween;
 
 namespace SirenCity.Content.Scenes;
 
 /// <summary>
 /// The interface of the packages showroom: a briefing panel that slides in with an out-bounce and
-/// pulses, the minimap following the drone with a marker on each block, and the on-screen joystick
-/// and a siren button with their key and pad bindings.
+/// pulses, the minimap following the drone with a marker on each block, the on-screen joystick
+/// and a siren button with their key and pad bindings, and a button that reloads the scene behind
+/// the loading screen.
 /// </summary>
 public static class PackagesProbeCanvas
 {
@@ -27,7 +29,7 @@ public static class PackagesProbeCanvas
     private static void BuildPanel(GameObject root)
     {
         var panel = new GameObject("TweenPanel", root.transform);
-        var rect = panel.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-700f, -40f), new Vector2(620f, 150f), new Vector2(0f, 1f)));
+        var rect = panel.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-820f, -40f), new Vector2(780f, 150f), new Vector2(0f, 1f)));
         panel.AddComponent<Image>(i =>
         {
             i.shape = ImageShape.RoundedRectangle;
@@ -84,8 +86,9 @@ public static class PackagesProbeCanvas
         {
             m.target = tracked;
             m.layout = new CityMapLayout(areas, 0.5f);
-            m.worldRadius = 60f;
+            m.worldRadius = 45f;
             m.size = 340f;
+            m.labelSize = 17f;
         });
 
         var icons = new[] { MarkerIcon.Circle, MarkerIcon.Square, MarkerIcon.Diamond, MarkerIcon.Star, MarkerIcon.Arrow, MarkerIcon.Circle };
@@ -134,6 +137,25 @@ public static class PackagesProbeCanvas
             b.keyBinding = Key.Q;
             b.gamepadBinding = GamepadButton.West;
         });
+        var reload = new GameObject("ReloadButton", root.transform);
+        reload.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-420f, 170f), new Vector2(220f, 80f)));
+        reload.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.RoundedRectangle;
+            i.cornerRadius = 18f;
+            i.color = new Color(0.16f, 0.36f, 0.72f, 0.9f);
+        });
+        reload.AddComponent<Button>(b => b.keyBinding = Key.R).onClick.AddListener(() => LoadingScreen.Load(PackagesProbeScene.Name));
+        var reloadLabel = new GameObject("Label", reload.transform);
+        reloadLabel.AddComponent<RectTransform>().Stretch();
+        reloadLabel.AddComponent<Text>(t =>
+        {
+            t.text = "Reload";
+            t.fontSize = 30f;
+            t.alignment = TextAnchor.MiddleCenter;
+            t.raycastTarget = false;
+        });
+
         var label = new GameObject("Label", siren.transform);
         label.AddComponent<RectTransform>().Stretch();
         label.AddComponent<Text>(t =>

@@ -143,6 +143,31 @@ public sealed class MinimapTests : IDisposable
         Assert.Equal(Rgba(palette.Rim), Rgba(face.GetPixel(face.width / 2, 0)));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(35f)]
+    [InlineData(-120f)]
+    public void A_marker_lands_on_the_spot_the_face_paints_for_its_place(float heading)
+    {
+        // A pond around the marker and nothing else: the face must show water right under the icon.
+        var pond = new Vector3(30f, 0f, 45f);
+        var layout = new CityMapLayout([MapArea.FromCentre(MapAreaKind.Water, new Vector2(pond.X, pond.Z), new Vector2(8f, 8f))]);
+        var map = NewMap(layout: layout);
+        var marker = Marker("Pond", pond);
+        _player.transform.position = new Vector3(5f, 0f, -10f);
+        _player.transform.rotation = VectorMath.Euler(0f, heading, 0f);
+        _game.Step(1);
+
+        Assert.True(map.TryGetMarkerPosition(marker, out var offset, out var onRim));
+        Assert.False(onRim);
+        var face = map.GetComponentInChildren<Image>()!.sprite!;
+        var perPixel = map.size / face.width;
+        var x = (int)((offset.X + (map.size / 2f)) / perPixel);
+        var y = (int)((offset.Y + (map.size / 2f)) / perPixel);
+        Assert.Equal(Rgba(map.palette.Water), Rgba(face.GetPixel(x, y)));
+        Assert.Equal(Rgba(map.palette.Ground), Rgba(face.GetPixel(face.width - 1 - x, face.height - 1 - y)));
+    }
+
     private static List<string> ShownLabels(MinimapController map)
         => map.GetComponentsInChildren<Text>()
             .Where(t => t.gameObject.name == "Label" && t.gameObject.activeInHierarchy)
