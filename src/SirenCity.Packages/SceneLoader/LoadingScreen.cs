@@ -52,6 +52,9 @@ public sealed class LoadingScreen : Behaviour
     [NonSerialized]
     private int _nextTip = -1;
 
+    [NonSerialized]
+    private bool _runWhenEnabled;
+
     public static LoadingScreen? instance { get; private set; }
 
     /// <summary>Picks tips; seed it in tests.</summary>
@@ -95,6 +98,15 @@ public sealed class LoadingScreen : Behaviour
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
+    protected override void OnEnable()
+    {
+        if (_runWhenEnabled && targetScene is not null)
+        {
+            _runWhenEnabled = false;
+            StartRoutine(Run(targetScene));
+        }
+    }
+
     protected override void OnDestroy()
     {
         SceneManager.sceneLoaded -= OnSceneLoaded;
@@ -110,7 +122,8 @@ public sealed class LoadingScreen : Behaviour
         go.AddComponent<RectTransform>();
         // Above every other canvas, so nothing shows or takes clicks through the screen.
         go.AddComponent<Canvas>(c => c.sortingOrder = 30000);
-        return go.AddComponent<LoadingScreen>();
+        instance = go.AddComponent<LoadingScreen>();
+        return instance;
     }
 
     private bool Begin(string sceneName)
@@ -123,16 +136,26 @@ public sealed class LoadingScreen : Behaviour
 
         isLoading = true;
         targetScene = sceneName;
-        StartRoutine(Run(sceneName));
+        BuildScreen();
+        _loadedScene = null;
+        SetProgress(0f);
+        ShowTip();
+        _panel!.SetActive(true);
+        // Called while a scene is being built, the loader wakes with that scene: start it then.
+        if (isActiveAndEnabled)
+        {
+            StartRoutine(Run(sceneName));
+        }
+        else
+        {
+            _runWhenEnabled = true;
+        }
+
         return true;
     }
 
     private IEnumerator Run(string sceneName)
     {
-        _loadedScene = null;
-        SetProgress(0f);
-        ShowTip();
-        _panel!.SetActive(true);
         var start = Time.realtimeSinceStartup;
         // The build itself blocks a frame; fill most of the bar on real time first so the screen
         // is seen moving, whatever the time scale.
@@ -156,7 +179,7 @@ public sealed class LoadingScreen : Behaviour
             yield return null;
         }
 
-        _panel.SetActive(false);
+        _panel!.SetActive(false);
         isLoading = false;
         targetScene = null;
     }
@@ -186,6 +209,11 @@ public sealed class LoadingScreen : Behaviour
 
     private void BuildScreen()
     {
+        if (_panel.IsAlive())
+        {
+            return;
+        }
+
         if (GetComponent<RectTransform>() is null)
         {
             gameObject.AddComponent<RectTransform>();

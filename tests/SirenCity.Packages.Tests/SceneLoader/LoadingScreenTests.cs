@@ -53,6 +53,25 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_load_asked_for_while_a_scene_is_being_built_still_runs()
+    {
+        // A splash scene that heads on to the menu as soon as it is up.
+        SceneManager.Register("Splash", () =>
+        {
+            _ = new GameObject("Logo");
+            LoadingScreen.Load("Harbour");
+        });
+        _game.Host.LoadScene("Splash");
+        Assert.True(LoadingScreen.instance!.isScreenShown);
+
+        _game.StepSeconds(1f);
+
+        Assert.Equal("Harbour", _game.Host.ActiveScene);
+        Assert.False(LoadingScreen.instance!.isScreenShown);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_logged_and_changes_nothing()
     {
         Assert.False(LoadingScreen.Load("Atlantis"));
