@@ -76,7 +76,12 @@ internal sealed class MarkerView
         _iconRect.transform.localEulerAngles = new Vector3(0f, 0f, turn);
         _label.text = marker.label;
         _label.fontSize = labelSize;
-        _label.gameObject.SetActive(marker.label.Length > 0);
+        var hasLabel = marker.label.Length > 0;
+        if (_label.gameObject.activeSelf != hasLabel)
+        {
+            _label.gameObject.SetActive(hasLabel);
+        }
+
         _labelRect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -((s / 2f) + (labelSize * 0.6f))), new Vector2(220f, labelSize * 1.3f));
     }
 
