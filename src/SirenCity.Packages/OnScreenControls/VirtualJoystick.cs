@@ -23,6 +23,12 @@ public sealed class VirtualJoystick : Selectable, IDragHandler
     /// <summary>The keys and stick that drive the same axes, printed on the control's binding badge.</summary>
     public string bindingText = "WASD / Left stick";
 
+    /// <summary>
+    /// Let the knob follow the axes while nobody holds it. Off for a look stick on "Mouse X" and
+    /// "Mouse Y", whose axes also carry plain mouse movement.
+    /// </summary>
+    public bool showAxisFeedback = true;
+
     public Color baseColour = new(1f, 1f, 1f, 0.22f);
     public Color knobColour = new(1f, 1f, 1f, 0.75f);
 
@@ -146,7 +152,7 @@ public sealed class VirtualJoystick : Selectable, IDragHandler
         }
 
         // While nobody holds the stick, show what the keys or the pad are doing to its axes.
-        var shown = _dragging ? _value : new Vector2(Input.GetAxis(horizontalAxis), Input.GetAxis(verticalAxis));
+        var shown = _dragging || !showAxisFeedback ? _value : new Vector2(Input.GetAxis(horizontalAxis), Input.GetAxis(verticalAxis));
         if (shown.LengthSquared() > 1f)
         {
             shown = Vector2.Normalize(shown);
