@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace SirenCity.Content.City;
+
+/// <summary>A street prop or tree. <see cref="Tag"/> is the object's tag ("TrashBlue" etc. for bins, else empty).</summary>
+public sealed record CityProp(PropKind Kind, Vector3 Position, float Heading, float Scale, string Tag);
