@@ -11,5 +11,6 @@ public sealed class SirenCityContent : IContentRegistrar
     public void Register()
     {
         EngineProbeScene.Register();
+        RenderProbeScene.Register();
     }
 }

@@ -1,19 +1,34 @@
 using System.CommandLine;
 using SirenCity.Desktop;
+using SirenCity.Desktop.Rendering;
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window (with --frames and --report)." };
 var scene = new Option<string?>("--scene") { Description = "The scene to start in (default: the first scene)." };
 var frames = new Option<int>("--frames") { Description = "Frames to run headless.", DefaultValueFactory = _ => 600 };
 var report = new Option<string?>("--report") { Description = "Write a JSON summary of the headless run to this file." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves (default: $XDG_DATA_HOME/sirencity)." };
+var size = new Option<string?>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT (default 1280x720)." };
+var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
+var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default; wins over --fullscreen)." };
+var smoke = new Option<int>("--smoke") { Description = "Run N frames in the window, write a screenshot, print the frame time and exit." };
+var screenshot = new Option<string?>("--screenshot") { Description = "Where --smoke writes its screenshot (default smoke.png)." };
+var drawMode = new Option<string>("--draw-mode") { Description = "batched (default): equal meshes in one instanced draw; single: one draw per object.", DefaultValueFactory = _ => "batched" };
+var checkScreenshot = new Option<string?>("--check-screenshot") { Description = "Check that an image shows a drawn frame (not blank or one colour) and exit." };
 
 var root = new RootCommand("SirenCity: a police action game in an open city.")
 {
-    headless, scene, frames, report, dataDir,
+    headless, scene, frames, report, dataDir, size, fullscreen, windowed, smoke, screenshot, drawMode, checkScreenshot,
 };
 
 root.SetAction(result =>
 {
+    if (result.GetValue(checkScreenshot) is { } image)
+    {
+        var problem = ScreenshotCheck.FindProblem(image);
+        Console.WriteLine(problem is null ? $"{image}: a drawn frame." : $"{image}: {problem}");
+        return problem is null ? 0 : 1;
+    }
+
     var framesValue = result.GetValue(frames);
     if (framesValue < 1)
     {
@@ -28,8 +43,46 @@ root.SetAction(result =>
         return HeadlessRun.Run(result.GetValue(scene), framesValue, result.GetValue(report), data, state);
     }
 
-    Console.Error.WriteLine("The window is not built yet; run with --headless.");
-    return 1;
+    var (width, height) = (1280, 720);
+    if (result.GetValue(size) is { } sizeText && !TryParseSize(sizeText, out width, out height))
+    {
+        Console.Error.WriteLine($"--size takes WIDTHxHEIGHT with a width of 320 to 16384 and a height of 240 to 16384, as in 1280x720; '{sizeText}' is not that.");
+        return 2;
+    }
+
+    var smokeFrames = result.GetValue(smoke);
+    if (smokeFrames < 0)
+    {
+        Console.Error.WriteLine("--smoke takes a number of frames of at least 1.");
+        return 2;
+    }
+
+    DrawMode mode;
+    switch (result.GetValue(drawMode)?.ToLowerInvariant())
+    {
+        case "batched":
+            mode = DrawMode.Batched;
+            break;
+        case "single":
+            mode = DrawMode.Single;
+            break;
+        default:
+            Console.Error.WriteLine($"--draw-mode is 'batched' or 'single', not '{result.GetValue(drawMode)}'.");
+            return 2;
+    }
+
+    return new GameWindow(new WindowOptions
+    {
+        Scene = result.GetValue(scene),
+        Width = width,
+        Height = height,
+        Fullscreen = result.GetValue(fullscreen) && !result.GetValue(windowed),
+        SmokeFrames = smokeFrames,
+        ScreenshotPath = result.GetValue(screenshot),
+        DrawMode = mode,
+        DataDirectory = data,
+        LogDirectory = state,
+    }).Run();
 });
 
 var parsed = root.Parse(args);
@@ -46,3 +99,12 @@ if (parsed.Errors.Count > 0)
 }
 
 return parsed.Invoke();
+
+static bool TryParseSize(string text, out int width, out int height)
+{
+    width = height = 0;
+    var parts = text.Split('x', 'X');
+    return parts.Length == 2
+        && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
+        && width is >= 320 and <= 16384 && height is >= 240 and <= 16384;
+}

@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
         Current = this;
         Time.Reset();
         Screen.Reset();
+        RenderSettings.Reset();
         SirenCity.Engine.Input.Reset();
         Application.Reset();
         SceneManager.Reset();

@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using Raylib_cs;
+using SirenCity.Desktop.InputBackend;
+using SirenCity.Desktop.Rendering;
+using SirenCity.Engine;
+
+namespace SirenCity.Desktop;
+
+/// <summary>
+/// The game in a native window: Raylib's window and GL context, the engine host driven with
+/// real frame times, the world drawn after every frame, input fed before it.
+/// </summary>
+public sealed class GameWindow
+{
+    private readonly WindowOptions _options;
+    private readonly List<double> _frameMs = new();
+    private readonly List<long> _frameBytes = new();
+    private readonly RaylibInput _input = new();
+    private GameHost? _host;
+    private SceneRenderer? _renderer;
+    private string? _screenshotRequest;
+    private int _appliedFrameRate = -1;
+
+    public GameWindow(WindowOptions options)
+    {
+        _options = options;
+    }
+
+    public int Run()
+    {
+        if (DisplayCheck.FindProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"SirenCity cannot open its window: {problem}");
+            return 1;
+        }
+
+        var smoke = _options.SmokeFrames > 0;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A smoke run measures the renderer, so it must not wait for a display refresh.
+        Raylib.SetConfigFlags(smoke ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "SirenCity");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("SirenCity cannot open its window: the graphics driver refused to create an OpenGL 3.3 context.");
+            return 1;
+        }
+
+        try
+        {
+            return RunOpen(smoke);
+        }
+        finally
+        {
+            _renderer?.Dispose();
+            _host?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunOpen(bool smoke)
+    {
+        RaylibInput.ReleaseExitKey();
+        if (_options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        _host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = _options.DataDirectory,
+            LogDirectory = _options.LogDirectory,
+            Headless = false,
+            EchoLogToConsole = !smoke,
+        });
+        // audio back end: the Raylib audio device opens here, before the first scene starts its sources.
+
+        var sceneName = _options.Scene ?? SceneManager.FirstScene;
+        if (sceneName is null || !SceneManager.IsRegistered(sceneName))
+        {
+            Console.Error.WriteLine($"Unknown scene '{sceneName}'. Known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
+            return 2;
+        }
+
+        _renderer = new SceneRenderer { Mode = _options.DrawMode };
+        _host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _host.LoadScene(sceneName);
+        _host.Rendered += DrawFrame;
+
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)(now - last);
+            last = now;
+            if (frames > 0)
+            {
+                _frameMs.Add(dt * 1000.0);
+            }
+
+            if (!smoke)
+            {
+                ApplyFrameRate();
+            }
+
+            HandleWindowKeys();
+            _host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _host.SetFocus(Raylib.IsWindowFocused());
+            _host.SetPaused(Raylib.IsWindowMinimized());
+            _input.Sample(_host.Input);
+            if (smoke && frames == _options.SmokeFrames - 1)
+            {
+                _screenshotRequest = _options.ScreenshotPath ?? "smoke.png";
+            }
+
+            // The first frame has no measured time behind it.
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            _host.Frame(frames == 0 ? 1f / 60f : dt);
+            _frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            frames++;
+            if (smoke && frames >= _options.SmokeFrames)
+            {
+                return ReportSmoke();
+            }
+        }
+
+        return 0;
+    }
+
+    private void DrawFrame()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        _renderer!.Render(width, height);
+        // UI pass: the canvases and the immediate-mode GUI are drawn here, over the world.
+
+        if (_screenshotRequest is { } path)
+        {
+            _screenshotRequest = null;
+            SaveScreenshot(path);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var folder = UserFolders.Pictures;
+            _screenshotRequest = Path.Combine(folder, $"SirenCity-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_options.Width, _options.Height);
+        }
+        else
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+
+        Screen.fullScreen = Raylib.IsWindowFullscreen();
+    }
+
+    private void ApplyFrameRate()
+    {
+        var wanted = Math.Max(Screen.targetFrameRate, 0);
+        if (wanted != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(wanted);
+            _appliedFrameRate = wanted;
+        }
+    }
+
+    /// <summary>Reads the frame just drawn (before the buffers swap) and writes it as PNG.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var saved = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (saved)
+            {
+                SirenCity.Engine.Debug.Log($"Screenshot saved to {full}");
+            }
+            else
+            {
+                SirenCity.Engine.Debug.LogError($"Screenshot could not be written to {full}");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            SirenCity.Engine.Debug.LogError($"Screenshot could not be written to {path}: {ex.Message}");
+        }
+    }
+
+    private int ReportSmoke()
+    {
+        var path = Path.GetFullPath(_options.ScreenshotPath ?? "smoke.png");
+        // Skip the first frames: shader compiles and first uploads are not the steady cost.
+        var steady = _frameMs.Skip(Math.Min(10, _frameMs.Count / 4)).ToArray();
+        var average = steady.Length > 0 ? steady.Average() : 0;
+        var median = steady.Length > 0 ? steady.Order().ElementAt(steady.Length / 2) : 0;
+        var stats = _renderer!.LastStats;
+        // The frame that saved the screenshot allocates for the file: leave it out.
+        var bytes = _frameBytes.Skip(_frameBytes.Count / 2).SkipLast(1).DefaultIfEmpty(0).Average();
+        Console.WriteLine(
+            $"Smoke: {_options.SmokeFrames} frames of '{_host!.ActiveScene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
+            $"{_options.DrawMode.ToString().ToLowerInvariant()} drawing: average frame {average:F2} ms, median {median:F2} ms; " +
+            $"{stats.Visible} objects drawn in {stats.DrawCalls} draw calls, {stats.Culled} culled, {stats.Particles} particles; " +
+            $"{bytes:F0} bytes allocated a frame; " +
+            $"GL {Rlgl.GetVersion()}; screenshot {path}");
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"The screenshot {path} was not written.");
+            return 1;
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace SirenCity.Desktop.Rendering;
+
+/// <summary>The instances of one <see cref="BatchKey"/> gathered this frame: packed matrices, the tint in the spare row.</summary>
+internal sealed class InstanceBatch
+{
+    public InstanceBatch(BatchKey key, Raylib_cs.Mesh mesh, Raylib_cs.Texture2D texture)
+    {
+        Key = key;
+        Mesh = mesh;
+        Texture = texture;
+    }
+
+    public BatchKey Key { get; }
+
+    public Raylib_cs.Mesh Mesh { get; set; }
+
+    public Raylib_cs.Texture2D Texture { get; set; }
+
+    public Matrix4x4[] Instances { get; private set; } = new Matrix4x4[16];
+
+    public int Count { get; private set; }
+
+    public int LastUsedFrame { get; set; }
+
+    /// <summary>Adds one object: its row-vector world matrix becomes Raylib's column layout with the tint below.</summary>
+    public void Add(in Matrix4x4 world, Vector4 tint)
+    {
+        if (Count == Instances.Length)
+        {
+            var grown = new Matrix4x4[Instances.Length * 2];
+            Array.Copy(Instances, grown, Count);
+            Instances = grown;
+        }
+
+        var m = Matrix4x4.Transpose(world);
+        m.M41 = tint.X;
+        m.M42 = tint.Y;
+        m.M43 = tint.Z;
+        m.M44 = tint.W;
+        Instances[Count++] = m;
+    }
+
+    public void Clear() => Count = 0;
+}

@@ -1,0 +1,26 @@
+using SirenCity.Desktop.Rendering;
+
+namespace SirenCity.Desktop;
+
+/// <summary>How the window run was asked for on the command line.</summary>
+public sealed record WindowOptions
+{
+    public string? Scene { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Frames to run before writing a screenshot and leaving; 0 plays until the window closes.</summary>
+    public int SmokeFrames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public DrawMode DrawMode { get; init; } = DrawMode.Batched;
+
+    public required string DataDirectory { get; init; }
+
+    public required string LogDirectory { get; init; }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace SirenCity.Engine;
+
+/// <summary>Collects vertices and triangles for the procedural meshes, keeping every face wound outwards.</summary>
+internal sealed class MeshBuilder
+{
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<Vector2> _uv = [];
+    private readonly List<int> _indices = [];
+
+    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        _positions.Add(position);
+        _normals.Add(normal);
+        _uv.Add(uv);
+        return _positions.Count - 1;
+    }
+
+    /// <summary>Adds a triangle, swapping two corners when needed so its front faces <paramref name="outward"/>; degenerate ones are dropped.</summary>
+    public void TriangleFacing(int a, int b, int c, Vector3 outward)
+    {
+        var pa = _positions[a];
+        var face = Vector3.Cross(_positions[b] - pa, _positions[c] - pa);
+        if (face.LengthSquared() < 1e-14f)
+        {
+            return;
+        }
+
+        if (Vector3.Dot(face, outward) < 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        _indices.Add(a);
+        _indices.Add(b);
+        _indices.Add(c);
+    }
+
+    public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal)
+    {
+        var i0 = Vertex(p0, normal, new Vector2(0f, 0f));
+        var i1 = Vertex(p1, normal, new Vector2(1f, 0f));
+        var i2 = Vertex(p2, normal, new Vector2(1f, 1f));
+        var i3 = Vertex(p3, normal, new Vector2(0f, 1f));
+        TriangleFacing(i0, i1, i2, normal);
+        TriangleFacing(i0, i2, i3, normal);
+    }
+
+    /// <summary>
+    /// Part of a sphere around (0, <paramref name="centerY"/>, 0): polar angles from
+    /// <paramref name="theta0"/> to <paramref name="theta1"/> measured from straight up.
+    /// </summary>
+    public void LatheBand(float radius, float centerY, float theta0, float theta1, int slices, int stacks)
+    {
+        var start = _positions.Count;
+        for (var s = 0; s <= stacks; s++)
+        {
+            var t = s / (float)stacks;
+            var theta = theta0 + (theta1 - theta0) * t;
+            for (var i = 0; i <= slices; i++)
+            {
+                var u = i / (float)slices;
+                var phi = u * MathF.Tau;
+                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                Vertex(new Vector3(0f, centerY, 0f) + n * radius, n, new Vector2(u, 1f - theta / MathF.PI));
+            }
+        }
+
+        var row = slices + 1;
+        for (var s = 0; s < stacks; s++)
+        {
+            for (var i = 0; i < slices; i++)
+            {
+                var a = start + s * row + i;
+                var outward = _normals[a] + _normals[a + 1] + _normals[a + row] + _normals[a + row + 1];
+                TriangleFacing(a, a + 1, a + row + 1, outward);
+                TriangleFacing(a, a + row + 1, a + row, outward);
+            }
+        }
+    }
+
+    /// <summary>The side of a cylinder or cone from radius r0 at y0 to r1 at y1.</summary>
+    public void Tube(float r0, float r1, float y0, float y1, int slices)
+    {
+        var start = _positions.Count;
+        var height = y1 - y0;
+        for (var i = 0; i <= slices; i++)
+        {
+            var u = i / (float)slices;
+            var phi = u * MathF.Tau;
+            var dir = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            var n = Vector3.Normalize(dir * height + new Vector3(0f, r0 - r1, 0f));
+            Vertex(dir * r0 + new Vector3(0f, y0, 0f), n, new Vector2(u, 0f));
+            Vertex(dir * r1 + new Vector3(0f, y1, 0f), n, new Vector2(u, 1f));
+        }
+
+        for (var i = 0; i < slices; i++)
+        {
+            var a = start + i * 2;
+            var outward = _normals[a] + _normals[a + 2];
+            TriangleFacing(a, a + 2, a + 3, outward);
+            TriangleFacing(a, a + 3, a + 1, outward);
+        }
+    }
+
+    public void Disc(float radius, float y, Vector3 normal, int slices)
+    {
+        var center = Vertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+        for (var i = 0; i <= slices; i++)
+        {
+            var phi = i / (float)slices * MathF.Tau;
+            var c = MathF.Cos(phi);
+            var s = MathF.Sin(phi);
+            Vertex(new Vector3(c * radius, y, s * radius), normal, new Vector2(0.5f + c * 0.5f, 0.5f + s * 0.5f));
+        }
+
+        for (var i = 0; i < slices; i++)
+        {
+            TriangleFacing(center, center + 1 + i, center + 2 + i, normal);
+        }
+    }
+
+    public Mesh Build(string name)
+    {
+        var mesh = new Mesh(name)
+        {
+            vertices = [.. _positions],
+            normals = [.. _normals],
+            uv = [.. _uv],
+        };
+        mesh.SetTriangles([.. _indices], 0);
+        return mesh;
+    }
+}
