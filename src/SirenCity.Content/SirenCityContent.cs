@@ -12,5 +12,6 @@ public sealed class SirenCityContent : IContentRegistrar
     {
         EngineProbeScene.Register();
         RenderProbeScene.Register();
+        CityProbeScene.Register();
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class CityGenerator
         (new(70, 84, 104), 0), (new(206, 200, 188), 3),
     ];
 
+    private static readonly float[] WallShades = [0.9f, 1f, 1.08f];
+    private static readonly float[] RoofShades = [0.8f, 1f, 1.3f];
+
     private readonly List<RectXZ> _courtyards = [];
     private CitySite? _stationSpawn;
     private Vector3 _helipad;
@@ -132,8 +135,9 @@ public sealed partial class CityGenerator
             height = floors * 3.2f;
             var palette = height > 30f ? TowerPalette : LowPalette;
             var (wall, style) = _rng.Pick(palette);
-            wall = wall.Scaled(_rng.Range(0.9f, 1.08f));
-            var roof = new RgbColor(70, 72, 76).Scaled(_rng.Range(0.8f, 1.3f));
+            // A few shades of each colour, not a continuum: every wall colour is a material to draw.
+            wall = wall.Scaled(WallShades[_rng.Range(0, WallShades.Length)]);
+            var roof = new RgbColor(70, 72, 76).Scaled(RoofShades[_rng.Range(0, RoofShades.Length)]);
             _buildings.Add(new Building(_buildings.Count, block.Index, footprint, height, wall, roof, style, false));
             _blocked.Add(footprint);
         }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using SirenCity.Content.City;
+using SirenCity.Engine;
+
+namespace SirenCity.Content.Scenes;
+
+/// <summary>
+/// The game's city on its own, with a sun and a camera high above a street corner near the
+/// middle, for looking at the city and timing its build.
+/// </summary>
+public static class CityProbeScene
+{
+    public const string Name = "CityProbe";
+    public const int Seed = 20261223;
+
+    /// <summary>What the last build made, for the probe's tests and measurements.</summary>
+    public static CityObjects? LastBuild { get; private set; }
+
+    /// <summary>Milliseconds the last build took, layout and objects together.</summary>
+    public static double LastBuildMilliseconds { get; private set; }
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build()
+    {
+        RenderSettings.Reset();
+        RenderSettings.fogDensity = 0.0018f;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var layout = CityGenerator.Generate(Seed, CitySettings.Default);
+        LastBuild = CityBuilder.Build(layout);
+        LastBuildMilliseconds = clock.Elapsed.TotalMilliseconds;
+        Debug.Log($"City built in {LastBuildMilliseconds:0} ms: {LastBuild.StaticRenderers} static renderers, {LastBuild.StaticVertices} vertices, {LastBuild.Materials} materials");
+
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = VectorMath.Euler(48f, -40f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.color = new Color(1f, 0.96f, 0.88f);
+            l.intensity = 1.05f;
+        });
+
+        // Above the corner nearest the start, looking across it towards the middle of town.
+        var start = layout.PlayerSpawn(CitySiteNames.OpenWorldSpawn).Position;
+        var corner = layout.Intersections.MinBy(i => Vector2.DistanceSquared(new Vector2(i.Bounds.CenterX, i.Bounds.CenterZ), new Vector2(start.X, start.Z)))!.Bounds.Center();
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.transform.position = corner + new Vector3(-38f, 42f, -46f);
+        camera.transform.LookAt(corner + new Vector3(12f, 0f, 14f));
+        camera.AddComponent<Camera>(c =>
+        {
+            c.fieldOfView = 60f;
+            c.farClipPlane = 900f;
+        });
+    }
+}
