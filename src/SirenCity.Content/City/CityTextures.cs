@@ -78,7 +78,7 @@ public static class CityTextures
     private static Color WindowPixel(int style, int x, int y)
     {
         var wall = 0.93f + (Hash(x, y, 30 + style) * 0.05f);
-        var glass = new Color(0.2f + (y * 0.0015f), 0.25f + (y * 0.0015f), 0.32f + (y * 0.002f));
+        var glass = new Color(0.27f + (y * 0.002f), 0.33f + (y * 0.002f), 0.42f + (y * 0.0025f));
         var frame = new Color(0.97f, 0.97f, 0.97f);
         switch (style)
         {
@@ -267,8 +267,8 @@ public static class CityTextures
         {
             for (var x = 0; x < size; x++)
             {
-                // Two octaves that wrap at the edge, so the tile repeats without a seam.
-                var coarse = Hash(x / 8 % (size / 8), y / 8 % (size / 8), seed);
+                // Smooth coarse blotches over fine grain, both wrapping so the tile repeats without a seam.
+                var coarse = Smooth(x, y, size, 16, seed);
                 var fine = Hash(x, y, seed + 100);
                 var v = mean + (((coarse * 0.6f) + (fine * 0.4f) - 0.5f) * 2f * spread);
                 t.SetPixel(x, y, colour(v, x, y));
@@ -277,6 +277,23 @@ public static class CityTextures
 
         t.Apply();
         return t;
+    }
+
+    /// <summary>Value noise: hashes on a lattice of <paramref name="cell"/> pixels, blended smoothly and wrapped.</summary>
+    private static float Smooth(int x, int y, int size, int cell, int seed)
+    {
+        var cells = size / cell;
+        var cx = x / cell;
+        var cy = y / cell;
+        var fx = (x % cell) / (float)cell;
+        var fy = (y % cell) / (float)cell;
+        fx = fx * fx * (3f - (2f * fx));
+        fy = fy * fy * (3f - (2f * fy));
+        var a = Hash(cx % cells, cy % cells, seed);
+        var b = Hash((cx + 1) % cells, cy % cells, seed);
+        var c = Hash(cx % cells, (cy + 1) % cells, seed);
+        var d = Hash((cx + 1) % cells, (cy + 1) % cells, seed);
+        return (a + ((b - a) * fx)) + (((c + ((d - c) * fx)) - (a + ((b - a) * fx))) * fy);
     }
 
     /// <summary>A repeatable value in [0, 1) for a pixel.</summary>

@@ -11,6 +11,9 @@ namespace SirenCity.Content.Scenes;
 public static class CityProbeScene
 {
     public const string Name = "CityProbe";
+
+    /// <summary>The same city seen at eye height from the open world's start, looking down the street.</summary>
+    public const string StreetName = "CityProbeStreet";
     public const int Seed = 20261223;
 
     /// <summary>What the last build made, for the probe's tests and measurements.</summary>
@@ -19,9 +22,13 @@ public static class CityProbeScene
     /// <summary>Milliseconds the last build took, layout and objects together.</summary>
     public static double LastBuildMilliseconds { get; private set; }
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register()
+    {
+        SceneManager.Register(Name, () => Build(street: false));
+        SceneManager.Register(StreetName, () => Build(street: true));
+    }
 
-    private static void Build()
+    private static void Build(bool street)
     {
         RenderSettings.Reset();
         RenderSettings.fogDensity = 0.0018f;
@@ -43,8 +50,19 @@ public static class CityProbeScene
         var start = layout.PlayerSpawn(CitySiteNames.OpenWorldSpawn).Position;
         var corner = layout.Intersections.MinBy(i => Vector2.DistanceSquared(new Vector2(i.Bounds.CenterX, i.Bounds.CenterZ), new Vector2(start.X, start.Z)))!.Bounds.Center();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.position = corner + new Vector3(-38f, 42f, -46f);
-        camera.transform.LookAt(corner + new Vector3(12f, 0f, 14f));
+        if (street)
+        {
+            var spawn = layout.PlayerSpawn(CitySiteNames.OpenWorldSpawn);
+            var forward = CityMath.DirectionOf(spawn.Heading);
+            camera.transform.position = spawn.Position - (forward * 4f) + new Vector3(0f, 2.2f, 0f);
+            camera.transform.LookAt(spawn.Position + (forward * 30f) + new Vector3(0f, 1.2f, 0f));
+        }
+        else
+        {
+            camera.transform.position = corner + new Vector3(-38f, 42f, -46f);
+            camera.transform.LookAt(corner + new Vector3(12f, 0f, 14f));
+        }
+
         camera.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 60f;
