@@ -12,6 +12,7 @@ public sealed class SirenCityContent : IContentRegistrar
     {
         EngineProbeScene.Register();
         RenderProbeScene.Register();
+        PhysicsProbeScene.Register();
         CityProbeScene.Register();
     }
 }

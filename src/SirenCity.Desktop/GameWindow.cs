@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using SirenCity.Desktop.AudioBackend;
 using SirenCity.Desktop.InputBackend;
 using SirenCity.Desktop.Rendering;
 using SirenCity.Engine;
@@ -18,6 +19,7 @@ public sealed class GameWindow
     private readonly RaylibInput _input = new();
     private GameHost? _host;
     private SceneRenderer? _renderer;
+    private UiPainter? _ui;
     private string? _screenshotRequest;
     private int _appliedFrameRate = -1;
 
@@ -51,6 +53,7 @@ public sealed class GameWindow
         }
         finally
         {
+            _ui?.Unload();
             _renderer?.Dispose();
             _host?.Dispose();
             Raylib.CloseWindow();
@@ -72,7 +75,10 @@ public sealed class GameWindow
             Headless = false,
             EchoLogToConsole = !smoke,
         });
-        // audio back end: the Raylib audio device opens here, before the first scene starts its sources.
+        // The Raylib audio device opens here, before the first scene starts its sources.
+        _host.GetSystem<AudioSystem>()?.UseBackend(new RaylibAudioBackend());
+        _ui = new UiPainter();
+        _ui.Load();
 
         var sceneName = _options.Scene ?? SceneManager.FirstScene;
         if (sceneName is null || !SceneManager.IsRegistered(sceneName))
@@ -134,7 +140,8 @@ public sealed class GameWindow
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         _renderer!.Render(width, height);
-        // UI pass: the canvases and the immediate-mode GUI are drawn here, over the world.
+        // The canvases and the immediate-mode GUI go over the world.
+        _ui!.Draw(width, height);
 
         if (_screenshotRequest is { } path)
         {

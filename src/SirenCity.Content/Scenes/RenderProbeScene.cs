@@ -28,6 +28,8 @@ public static class RenderProbeScene
         RenderSettings.Reset();
         var random = new Random(Seed);
 
+        RenderProbeCanvas.Build();
+
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         cameraObject.transform.position = new Vector3(0f, 16f, -48f);
         cameraObject.transform.rotation = VectorMath.Euler(16f, 0f, 0f);

@@ -61,6 +61,8 @@ public sealed class SceneRenderer : IDisposable
         sunDirection = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
         var sunLight = sunColor.ToVector3() * sunIntensity;
 
+        // The sky covers every pixel but writes no depth: clear the depth of the last frame first.
+        Raylib.ClearBackground(ToRaylib(sky.horizonColor));
         _sky.Draw(width, height, inverseViewProjection, sky, sunDirection, sunLight);
         BeginWorld(view, projection);
 
@@ -102,7 +104,8 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var world = renderer.transform.localToWorldMatrix;
+            // Bodies step at 50 Hz; drawing them between their last two poses keeps motion smooth at any frame rate.
+            var world = Physics.GetInterpolatedMatrix(renderer.transform);
             var bounds = mesh.bounds.Transformed(world);
             if (!frustum.Intersects(bounds))
             {

@@ -51,6 +51,9 @@ public sealed class GameHost : IDisposable
         Prefs.Store = _store;
 
         // Engine systems, in the order their phases run each frame.
+        AddSystem(new PhysicsSystem());
+        AddSystem(new EventSystem());
+        AddSystem(new AudioSystem(new NullAudioBackend()));
 
         if (options.RegisterContent)
         {

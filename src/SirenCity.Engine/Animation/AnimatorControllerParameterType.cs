@@ -1,0 +1,11 @@
+namespace SirenCity.Engine;
+
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that stays set until a transition that tests it is taken, or it is reset.</summary>
+    Trigger,
+}

@@ -1,0 +1,31 @@
+namespace SirenCity.Engine;
+
+/// <summary>
+/// The ears of the scene, usually on the camera: 3D sources are panned and faded from its
+/// position. <see cref="volume"/> is the master volume and <see cref="pause"/> holds every source
+/// where it is.
+/// </summary>
+public sealed class AudioListener : Behaviour
+{
+    private static float _volume = 1f;
+
+    /// <summary>Master volume, 0 to 1; 0 silences everything while sources keep playing.</summary>
+    public static float volume
+    {
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+    }
+
+    /// <summary>While true every source is held at its position and resumes when cleared.</summary>
+    public static bool pause { get; set; }
+
+    internal static void Reset()
+    {
+        _volume = 1f;
+        pause = false;
+    }
+
+    protected override void OnEnable() => AudioSystem.current?.SetListener(this);
+
+    protected override void OnDisable() => AudioSystem.current?.ClearListener(this);
+}

@@ -1,0 +1,7 @@
+namespace SirenCity.Engine;
+
+/// <summary>Implemented by a component that follows a pointer drag that started on it.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}
