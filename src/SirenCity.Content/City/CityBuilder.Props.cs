@@ -113,6 +113,7 @@ public sealed partial class CityBuilder
                 r.mesh = mesh;
                 r.sharedMaterial = material;
             });
+            AddPropBody(go, prop.Kind, mesh);
         }
 
         return props;
@@ -146,6 +147,7 @@ public sealed partial class CityBuilder
             var go = new GameObject($"SpawnPoint{point.Index}", group.transform) { layer = CityLayers.Of(kind) };
             go.transform.position = point.Position;
             go.transform.rotation = VectorMath.Euler(0f, point.Heading, 0f);
+            AddSpawnTrigger(go, kind);
         }
 
         return group;

@@ -57,6 +57,7 @@ public sealed partial class CityBuilder
         var police = AddSpawnPoints(root, "PoliceSpawnPoints", SpawnKind.Police);
         var heli = AddSpawnPoints(root, "HelicopterSpawnPoints", SpawnKind.Helicopter);
         var jet = AddSpawnPoints(root, "JetPackSpawnPoints", SpawnKind.JetPack);
+        AddColliders(root);
 
         var sites = new Dictionary<string, Transform>(StringComparer.Ordinal);
         var sitesRoot = new GameObject("Sites", root.transform);

@@ -448,18 +448,18 @@ public sealed partial class CityGenerator
             {
                 _spawns.Add(new SpawnPoint(_spawns.Count, SpawnKind.Police, bay.Position, bay.Heading, bay.Index));
             }
-            else if (parkedTurn++ % 2 == 0)
+            else if (parkedTurn++ % 3 == 0)
             {
-                // Every other bay, so placed vehicles never stand bumper to bumper.
+                // Every third bay: placed vehicles never stand bumper to bumper, and bays stay free for parked scenery.
                 _spawns.Add(new SpawnPoint(_spawns.Count, SpawnKind.ParkedVehicle, bay.Position, bay.Heading, bay.Index));
             }
         }
 
-        // Police come in on the kerb-side lane in the middle of every segment, both ways.
+        // Police come in on the kerb-side lane in the middle of every segment, one way or the other in turn.
         foreach (var seg in _segments)
         {
             int[] dirs = seg.Axis == RoadAxis.Z ? [0, 2] : [1, 3];
-            foreach (var dir in dirs)
+            foreach (var dir in dirs.Skip(seg.Index % 2).Take(1))
             {
                 var lanes = _segmentLanes[(seg.Index, dir)];
                 var lane = _lanes[lanes[^1]];

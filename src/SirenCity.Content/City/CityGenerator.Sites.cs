@@ -112,7 +112,8 @@ public sealed partial class CityGenerator
     {
         // Marked cars wait in street bays not far from the dealer; their parking targets are far off.
         var dealer = Site(CitySiteNames.CarStollenDealer).Position;
-        var street = _bays.Where(b => b.Segment >= 0 && b.Index % 2 == 1).ToList();
+        var taken = _spawns.Where(p => p.Bay >= 0).Select(p => p.Bay).ToHashSet();
+        var street = _bays.Where(b => b.Segment >= 0 && !taken.Contains(b.Index)).ToList();
         var near = street.Where(b => Flat(b.Position, dealer) is > 60f and < 250f).ToList();
         var far = street.Where(b => Flat(b.Position, dealer) > 280f).ToList();
         if (near.Count < 3 || far.Count < 3)

@@ -68,4 +68,74 @@ public sealed class CityBuilderTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void CityColliders_CarryTheGround_StopAtWalls_AndLetEachSpawnerFindOnlyItsOwnPoints()
+    {
+        var dir = Directory.CreateTempSubdirectory("sirencity-city-").FullName;
+        try
+        {
+            using var host = GameHost.CreateHeadless(dir);
+            host.LoadScene(CityProbeScene.Name);
+            host.Step(2);
+            var layout = CityGenerator.Generate(CityProbeScene.Seed, CitySettings.Default);
+            var city = CityProbeScene.LastBuild!;
+
+            // Rays straight down land on the road, the raised sidewalk and the roof of a building.
+            var seg = layout.Segments[layout.Segments.Count / 2];
+            var block = layout.Blocks.First(b => b.Kind == BlockKind.Buildings);
+            var building = layout.Buildings.First(b => b.Block == block.Index);
+            var mask = LayerMask.GetMask(CityLayers.Ground, CityLayers.Buildings);
+            (Vector3 From, float Height)[] drops =
+            [
+                (seg.Bounds.Center(200f), CityLayout.RoadHeight),
+                (new Vector3(block.Bounds.CenterX, 200f, block.Bounds.MinZ + 1.5f), CityLayout.KerbHeight),
+                (building.Footprint.Center(400f), CityLayout.KerbHeight + building.Height + 0.6f),
+            ];
+            foreach (var (from, height) in drops)
+            {
+                Assert.True(Physics.Raycast(from, -Vector3.UnitY, out var hit, 500f, mask, QueryTriggerInteraction.Ignore));
+                Assert.Equal(height, hit.point.Y, 0.01f);
+            }
+
+            // A ray along the street is stopped by the world's edge wall; one into a block by its first building.
+            Assert.True(Physics.Raycast(new Vector3(seg.Bounds.CenterX, 1f, seg.Bounds.CenterZ), Vector3.UnitX, out var edge, 5000f, mask, QueryTriggerInteraction.Ignore));
+            Assert.True(edge.point.X <= layout.Bounds.MaxX + 0.01f && edge.point.X > seg.Bounds.CenterX);
+            var lot = block.Lot;
+            Assert.True(Physics.Raycast(new Vector3(lot.CenterX, 2f, block.Bounds.MinZ - 1f), Vector3.UnitZ, out var wall, 200f, mask, QueryTriggerInteraction.Ignore));
+            Assert.Equal(CityLayers.Buildings, wall.collider!.gameObject.layer);
+
+            // Each spawner's mask finds its own kind of point and nothing else; a disabled point is not found.
+            foreach (var kind in Enum.GetValues<SpawnKind>())
+            {
+                var points = layout.SpawnPointsOf(kind).ToList();
+                var near = points[points.Count / 2].Position;
+                var found = Physics.OverlapSphere(near, 60f, LayerMask.GetMask(CityLayers.Of(kind)), QueryTriggerInteraction.Collide);
+                Assert.NotEmpty(found);
+                Assert.All(found, c => Assert.True(c is SphereCollider { isTrigger: true } && c.gameObject.layer == CityLayers.Of(kind)));
+                Assert.InRange(
+                    found.Length,
+                    points.Count(p => Vector3.Distance(p.Position, near) < 60f - (2f * CityBuilder.SpawnTriggerRadius)),
+                    points.Count(p => Vector3.Distance(p.Position, near) < 60f + (2f * CityBuilder.SpawnTriggerRadius)));
+            }
+
+            var parked = city.ParkedVehicleSpawnPoints.transform.GetChild(0);
+            parked.GetComponent<SphereCollider>()!.enabled = false;
+            host.Step(1);
+            var left = Physics.OverlapSphere(parked.position, 2f, LayerMask.GetMask(CityLayers.ParkedVehicleSpawnPoints), QueryTriggerInteraction.Collide);
+            Assert.DoesNotContain(left, c => c.transform == parked);
+
+            // Loose props stand where they were put and come to rest.
+            host.Step(180);
+            Assert.Equal(0, host.ExceptionCount);
+            var bodies = city.Props.GetComponentsInChildren<Rigidbody>();
+            Assert.Equal(city.Props.transform.childCount, bodies.Length);
+            Assert.All(bodies, b => Assert.True(Vector3.Distance(b.transform.position, layout.Props.First(p => Vector3.DistanceSquared(p.Position, b.transform.position) < 1f).Position) < 0.2f));
+            Assert.True(bodies.Count(b => b.IsSleeping()) > bodies.Length * 0.9, $"only {bodies.Count(b => b.IsSleeping())} of {bodies.Length} props asleep");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
