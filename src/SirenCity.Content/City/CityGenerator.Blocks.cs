@@ -21,7 +21,10 @@ public sealed partial class CityGenerator
     ];
 
     private static readonly float[] WallShades = [0.9f, 1f, 1.08f];
-    private static readonly float[] RoofShades = [0.8f, 1f, 1.3f];
+    private static readonly float[] RoofShades = [0.85f, 1f, 1.2f];
+
+    // Gravel, pale concrete, weathered tar and old copper: roofs are most of what is seen from the air.
+    private static readonly RgbColor[] RoofPalette = [new(96, 96, 98), new(150, 148, 140), new(110, 84, 70), new(92, 120, 108)];
 
     private readonly List<RectXZ> _courtyards = [];
     private CitySite? _stationSpawn;
@@ -137,7 +140,7 @@ public sealed partial class CityGenerator
             var (wall, style) = _rng.Pick(palette);
             // A few shades of each colour, not a continuum: every wall colour is a material to draw.
             wall = wall.Scaled(WallShades[_rng.Range(0, WallShades.Length)]);
-            var roof = new RgbColor(70, 72, 76).Scaled(RoofShades[_rng.Range(0, RoofShades.Length)]);
+            var roof = _rng.Pick(RoofPalette).Scaled(RoofShades[_rng.Range(0, RoofShades.Length)]);
             _buildings.Add(new Building(_buildings.Count, block.Index, footprint, height, wall, roof, style, false));
             _blocked.Add(footprint);
         }

@@ -46,9 +46,12 @@ public static class CityProbeScene
             l.intensity = 1.05f;
         });
 
-        // Above the corner nearest the start, looking across it towards the middle of town.
+        // Over the street that runs south into the crossing nearest the start, looking down at the corner.
         var start = layout.PlayerSpawn(CitySiteNames.OpenWorldSpawn).Position;
-        var corner = layout.Intersections.MinBy(i => Vector2.DistanceSquared(new Vector2(i.Bounds.CenterX, i.Bounds.CenterZ), new Vector2(start.X, start.Z)))!.Bounds.Center();
+        var road = layout.Segments
+            .Where(s => s.Axis == RoadAxis.Z)
+            .MinBy(s => Vector2.DistanceSquared(new Vector2(s.Bounds.CenterX, s.Bounds.MaxZ), new Vector2(start.X, start.Z)))!;
+        var corner = layout.Intersections[road.To].Bounds.Center();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         if (street)
         {
@@ -59,8 +62,8 @@ public static class CityProbeScene
         }
         else
         {
-            camera.transform.position = corner + new Vector3(-38f, 42f, -46f);
-            camera.transform.LookAt(corner + new Vector3(12f, 0f, 14f));
+            camera.transform.position = new Vector3(road.Bounds.CenterX, 90f, Math.Max(road.Bounds.MinZ, corner.Z - 80f));
+            camera.transform.LookAt(corner + new Vector3(0f, 0f, 40f));
         }
 
         camera.AddComponent<Camera>(c =>
