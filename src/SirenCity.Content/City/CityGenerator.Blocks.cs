@@ -300,10 +300,10 @@ public sealed partial class CityGenerator
         _helipad = new Vector3(yard.MaxX - 9f, h, yard.CenterZ);
         _stationSpawn = new CitySite(CitySiteNames.GameplayPoliceSpawn, new Vector3(footprint.CenterX, h, footprint.MinZ - 3f), 180f, Vector3.One);
 
-        // Barriers mark the yard's street edge either side of its gap; boxes wait by the wall.
+        // A row of barriers along part of the yard's street edge; boxes wait by the wall.
         for (var i = 0; i < 3; i++)
         {
-            _props.Add(new CityProp(PropKind.Barrier, new Vector3(yard.MaxX - 3f - (i * 2.2f), h, yard.MinZ + 0.8f), 90f, 1f, ""));
+            _props.Add(new CityProp(PropKind.Barrier, new Vector3(yard.MaxX - 3f - (i * 2.2f), h, yard.MinZ + 0.8f), 180f, 1f, ""));
         }
 
         _props.Add(new CityProp(PropKind.Box, new Vector3(footprint.MaxX + 1.5f, h, footprint.MinZ - 1.5f), 0f, 1f, ""));
@@ -395,7 +395,7 @@ public sealed partial class CityGenerator
                 var t0 = Flat(start, end) * 0.3f;
                 for (var i = 0; i < 3; i++)
                 {
-                    _props.Add(new CityProp(PropKind.Barrier, start + (along * (t0 + (i * 2.2f))) + (outward * -0.6f) + new Vector3(0f, h, 0f), CityMath.HeadingOf(along), 1f, ""));
+                    _props.Add(new CityProp(PropKind.Barrier, start + (along * (t0 + (i * 2.2f))) + (outward * -0.6f) + new Vector3(0f, h, 0f), CityMath.HeadingOf(outward), 1f, ""));
                 }
             }
         }

@@ -119,6 +119,15 @@ public sealed class CityBuilderTests
                     points.Count(p => Vector3.Distance(p.Position, near) < 60f + (2f * CityBuilder.SpawnTriggerRadius)));
             }
 
+            // An idle spawn point's sphere floats clear of the scenery: nothing solid sits inside it.
+            var scenery = LayerMask.GetMask(CityLayers.Ground, CityLayers.Buildings, CityLayers.Props);
+            foreach (var sphere in city.Root.GetComponentsInChildren<SphereCollider>())
+            {
+                var centre = sphere.transform.TransformPoint(sphere.center);
+                var touching = Physics.OverlapSphere(centre, sphere.radius + 0.05f, scenery, QueryTriggerInteraction.Ignore);
+                Assert.True(touching.Length == 0, $"{sphere.gameObject.name} under {sphere.transform.parent!.name} at {centre} touches {string.Join(", ", touching.Select(c => c.gameObject.name + "@" + c.bounds.center))}");
+            }
+
             var parked = city.ParkedVehicleSpawnPoints.transform.GetChild(0);
             parked.GetComponent<SphereCollider>()!.enabled = false;
             host.Step(1);
