@@ -13,6 +13,7 @@ public sealed class SirenCityContent : IContentRegistrar
         EngineProbeScene.Register();
         RenderProbeScene.Register();
         PhysicsProbeScene.Register();
+        PackagesProbeScene.Register();
         CityProbeScene.Register();
     }
 }
