@@ -374,9 +374,15 @@ public sealed partial class CityGenerator
                 var along = Vector3.Normalize(end - start);
                 var heading = CityMath.HeadingOf(outward);
 
-                // Lamps stand at the kerb facing the road, clear of the crossings at the corners.
+                // Lamps stand at the kerb facing the road, clear of the crossings at the corners and
+                // of the middle of the side, which is kept for the dealers and mission triggers.
                 for (var t = 8f; t < length - 7f; t += 22f)
                 {
+                    if (MathF.Abs(t - (length * 0.5f)) < 3f)
+                    {
+                        continue;
+                    }
+
                     _props.Add(new CityProp(PropKind.Lamp, start + (along * t) + (outward * -0.5f) + new Vector3(0f, h, 0f), heading, 1f, ""));
                 }
 

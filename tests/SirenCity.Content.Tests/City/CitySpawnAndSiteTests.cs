@@ -84,6 +84,13 @@ public sealed class CitySpawnAndSiteTests
             Assert.All(floods, f => Assert.True(grid.Reached(f, site.Position), $"{site.Name} cannot be walked to"));
         }
 
+        // Nobody starts or meets a mission giver inside a lamp post, a bin or a tree.
+        foreach (var site in walkable)
+        {
+            var near = city.Props.Where(p => Flat(p.Position, site.Position) < 1.2f).ToList();
+            Assert.True(near.Count == 0, $"{site.Name} at {site.Position} stands on {string.Join(", ", near.Select(p => $"{p.Kind} {p.Position}"))}");
+        }
+
         // The mission givers are spread out, each on a block of its own.
         var dealers = CitySiteNames.Dealers.Select(city.Site).ToList();
         Assert.All(dealers, d => Assert.DoesNotContain(dealers, e => e != d && Flat(d.Position, e.Position) < 60f));
