@@ -147,4 +147,35 @@ public sealed class CityBuilderTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("small-6x6")]
+    [InlineData("wide-10x6-no-water")]
+    public void OtherCityShapes_BuildToo_WithAWallAllRound(string name)
+    {
+        var dir = Directory.CreateTempSubdirectory("sirencity-city-").FullName;
+        try
+        {
+            using var host = GameHost.CreateHeadless(dir);
+            host.LoadScene("EngineProbe");
+            var layout = CityCases.Get(name);
+            var city = CityBuilder.Build(layout);
+            host.Step(2);
+            Assert.Equal(0, host.ExceptionCount);
+            Assert.True(city.StaticRenderers > 20);
+
+            // Whichever way one drives from the middle, the edge of the map stops the car.
+            var mask = LayerMask.GetMask(CityLayers.Ground, CityLayers.Buildings);
+            var centre = layout.Intersections[layout.Intersections.Count / 2].Bounds.Center(1f);
+            foreach (var direction in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            {
+                Assert.True(Physics.Raycast(centre + (direction * 3000f), -direction, out var hit, 3000f, mask, QueryTriggerInteraction.Ignore) && hit.distance > 0f);
+                Assert.True(layout.Bounds.Inflate(1.01f).Contains(hit.point), $"the {direction} wall is missing");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
