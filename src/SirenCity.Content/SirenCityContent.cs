@@ -14,6 +14,8 @@ public sealed class SirenCityContent : IContentRegistrar
         EngineProbeScene.Register();
         RenderProbeScene.Register();
         PhysicsProbeScene.Register();
+        PackagesProbeScene.Register();
+        CityProbeScene.Register();
         RadioSongs.Register();
     }
 }
