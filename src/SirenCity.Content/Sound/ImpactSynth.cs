@@ -98,6 +98,45 @@ internal static class ImpactSynth
         return Synth.Finish(buffer, 0.04);
     }
 
+    /// <summary>A gunshot: a sharp crack, the muzzle's boom and the street throwing it back.</summary>
+    public static float[] Gunshot(int seed, double boomHz, double crackTau, double tailSeconds)
+    {
+        var buffer = new float[Synth.Samples(0.12 + tailSeconds)];
+        var noise = Synth.Seed(seed);
+        Burst(buffer, 0.0, 0.03, 9000.0, 3000.0, crackTau, 1.0, ref noise);
+        Burst(buffer, 0.0, 0.12, 2200.0, 500.0, 0.035, 0.8, ref noise);
+        Thump(buffer, 0.0, boomHz * 1.8, boomHz, 0.05, 0.9);
+        Burst(buffer, 0.02, tailSeconds, 1200.0, 300.0, tailSeconds * 0.3, 0.18, ref noise);
+        Synth.Saturate(buffer, 1.8f);
+        return Synth.Finish(buffer, 0.05);
+    }
+
+    /// <summary>A rocket leaving its tube: an ignition thump, then a rising roaring hiss that trails away.</summary>
+    public static float[] RocketLaunch(int seed)
+    {
+        const double seconds = 1.6;
+        var buffer = new float[Synth.Samples(seconds)];
+        var noise = Synth.Seed(seed);
+        Thump(buffer, 0.0, 120.0, 55.0, 0.08, 0.9);
+        Burst(buffer, 0.0, 0.05, 6000.0, 2000.0, 0.01, 0.6, ref noise);
+        var band = Biquad.BandPass(500.0, 1.2);
+        var roar = Biquad.LowPass(300.0);
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var t = (double)i / Synth.SampleRate;
+            if ((i & 31) == 0)
+            {
+                band.Tune(500.0 + (2600.0 * (1.0 - Math.Exp(-t / 0.3))));
+            }
+
+            var white = Synth.Noise(ref noise);
+            var level = Math.Min(1.0, t / 0.05) * Math.Exp(-t / 0.55);
+            buffer[i] += (float)(((band.Process(white) * 1.2) + (roar.Process(white) * 1.5)) * level);
+        }
+
+        return Synth.Finish(buffer, 0.15);
+    }
+
     private static void Blast(float[] buffer, double at, double seconds, double gain, ref uint noise)
     {
         var start = Synth.Samples(at);

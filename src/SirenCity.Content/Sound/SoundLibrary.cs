@@ -68,6 +68,15 @@ public static class SoundLibrary
         Clip("BikeCrash_Knock", () => ImpactSynth.BikeCrash(62, 0.7, new[] { 0.07, 0.16, 0.3 }, new[] { 1040.0, 1930.0, 3100.0 })),
     };
 
+    public static List<AudioClip> GunshotClips() => new()
+    {
+        Clip("Gunshot_Pistol", () => ImpactSynth.Gunshot(91, 110.0, 0.004, 0.35)),
+        Clip("Gunshot_Rifle", () => ImpactSynth.Gunshot(92, 80.0, 0.006, 0.55)),
+        Clip("Gunshot_Heavy", () => ImpactSynth.Gunshot(93, 65.0, 0.008, 0.7)),
+    };
+
+    public static AudioClip RocketLaunch() => Clip("RocketLaunch", () => ImpactSynth.RocketLaunch(95));
+
     public static AudioClip MissionComplete() => Clip("MissionComplete", ToneSynth.MissionComplete);
 
     public static AudioClip PickupChime() => Clip("PickupChime", ToneSynth.PickupChime);

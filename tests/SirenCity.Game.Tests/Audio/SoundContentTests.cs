@@ -16,7 +16,8 @@ public sealed class SoundContentTests
         { "bike collisions", SoundLibrary.BikeCollisionClips },
         { "horns", SoundLibrary.HornClips },
         { "sirens", SoundLibrary.SirenClips },
-        { "single effects", () => new List<AudioClip> { SoundLibrary.MissionComplete(), SoundLibrary.PickupChime(), SoundLibrary.ExitCarFriction() } },
+        { "gunshots", SoundLibrary.GunshotClips },
+        { "single effects", () => new List<AudioClip> { SoundLibrary.MissionComplete(), SoundLibrary.PickupChime(), SoundLibrary.ExitCarFriction(), SoundLibrary.RocketLaunch() } },
         { "engines", () => new List<AudioClip> { SoundLibrary.EngineLoop(), SoundLibrary.BikeEngineLoop() } },
     };
 
