@@ -38,9 +38,10 @@ root.SetAction(result =>
 
     var data = result.GetValue(dataDir) ?? UserFolders.Data;
     var state = result.GetValue(dataDir) is { } d ? d : UserFolders.State;
+    var config = result.GetValue(dataDir) ?? UserFolders.Config;
     if (result.GetValue(headless))
     {
-        return HeadlessRun.Run(result.GetValue(scene), framesValue, result.GetValue(report), data, state);
+        return HeadlessRun.Run(result.GetValue(scene), framesValue, result.GetValue(report), data, state, config);
     }
 
     var (width, height) = (1280, 720);
@@ -82,6 +83,7 @@ root.SetAction(result =>
         DrawMode = mode,
         DataDirectory = data,
         LogDirectory = state,
+        ConfigDirectory = config,
     }).Run();
 });
 
