@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Packages.Analytics;
 using SirenCity.Packages.Character;
 
 namespace SirenCity.Game.Core;
@@ -151,7 +152,7 @@ public sealed partial class Gamemanager : Behaviour
         AudioListener.volume = 1f;
         Instance = this;
         SpawnPlayer();
-        AnalyticsHook.LogEvent("InGameplay_");
+        AnalyticsLog.LogEvent("InGameplay_");
     }
 
     protected override void OnEnable()
