@@ -73,7 +73,7 @@ public static class UiKit
         return rt.gameObject;
     }
 
-    public static Button Button(GameObject parent, string caption, Vector2 position, Key key, Action onClick, Color? colour = null, Vector2? size = null, GamepadButton pad = GamepadButton.None)
+    public static Button Button(GameObject parent, string caption, Vector2 position, Key key, Action? onClick, Color? colour = null, Vector2? size = null, GamepadButton pad = GamepadButton.None)
     {
         var rt = Rect(parent, caption.Replace(" ", string.Empty, StringComparison.Ordinal) + "Button", new Vector2(0.5f), new Vector2(0.5f), position, size ?? new Vector2(300f, 80f));
         var image = rt.gameObject.AddComponent<Image>(i =>
@@ -90,7 +90,11 @@ public static class UiKit
             b.keyBinding = key;
             b.gamepadBinding = pad;
         });
-        button.onClick.AddListener(onClick);
+        if (onClick is not null)
+        {
+            button.onClick.AddListener(onClick);
+        }
+
         return button;
     }
 }
