@@ -104,7 +104,7 @@ public static class GameplayHud
         var line = UiKit.Label(panel.gameObject, "DialogText", string.Empty, 36f);
         line.rectTransform!.Stretch(40f, 90f, 40f, 20f);
         gm.dialogText = line;
-        
+
         // Missions attach what skipping means when they brief.
         var skip = UiKit.Button(panel.gameObject, "Skip", Vector2.Zero, Key.Space, null, size: new Vector2(200f, 64f));
         skip.GetComponent<RectTransform>()!.Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 20f), new Vector2(200f, 64f), new Vector2(1f, 0f));
