@@ -14,5 +14,6 @@ public sealed class SirenCityContent : IContentRegistrar
         RenderProbeScene.Register();
         PhysicsProbeScene.Register();
         PackagesProbeScene.Register();
+        CityProbeScene.Register();
     }
 }
