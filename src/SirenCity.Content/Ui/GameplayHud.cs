@@ -71,7 +71,7 @@ public static class GameplayHud
 
         // A second key for the same button; its badge would only repeat the button, so the
         // caption names both keys instead.
-        pause.GetComponentInChildren<Text>()!.text = "Pause  P";
+        pause.GetComponentInChildren<Text>()!.text = "Pause (P)";
         pause.gameObject.AddComponent<Button>(b =>
         {
             b.keyBinding = Key.P;
