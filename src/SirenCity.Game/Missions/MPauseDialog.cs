@@ -34,6 +34,12 @@ public sealed class MPauseDialog : Behaviour
         StartRoutine(PauseWhenShown());
     }
 
+    /// <summary>
+    /// However the panel goes (its own buttons, the manager's resume, a pause pressed again while
+    /// it fades out, a scene change), the game it leaves behind runs and is heard.
+    /// </summary>
+    protected override void OnDisable() => RestoreTimeAndSound();
+
     private IEnumerator PauseWhenShown()
     {
         yield return Wait.RealSeconds(SettleSeconds);

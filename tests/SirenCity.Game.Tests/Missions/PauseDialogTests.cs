@@ -65,6 +65,29 @@ public sealed class PauseDialogTests
     }
 
     [Fact]
+    public void PausePressedAgainWhileThePanelFadesOut_LeavesTheGameAudibleOnceItIsGone()
+    {
+        MPauseDialog dialog = null!;
+        using var fixture = new GameplayFixture(gm =>
+        {
+            var panel = GameplayFixture.Inactive("Gamepause");
+            var group = panel.AddComponent<CanvasGroup>();
+            dialog = panel.AddComponent<MPauseDialog>(d => d.cGroup = group);
+            gm.Gamepause = panel;
+        });
+        fixture.Manager.pausegame();
+        fixture.StepSeconds(1.5f);
+        dialog.ResumeGam();
+        fixture.StepSeconds(0.3f);
+
+        fixture.Manager.pausegame();
+        fixture.StepSeconds(1.2f);
+
+        Assert.False(dialog.gameObject.activeSelf);
+        Assert.Equal((1f, 1f), (Time.timeScale, AudioListener.volume));
+    }
+
+    [Fact]
     public void Close_AbandonsTheMissionOnce_AndRestoresTimeAndSound()
     {
         var (fixture, dialog) = Scene();
