@@ -21,6 +21,7 @@ public sealed class GameplayFixture : IDisposable
         MGameManager.ResetForNewRun();
         Gamemanager.ClearEventsForNewRun();
         MPauseDialog.ClearEventsForNewRun();
+        BannerAds.current = null;
         CharacterCameraController.overrideFieldOfView = true;
         Host = GameHost.Create(new GameHostOptions { DataDirectory = _folder, RegisterContent = false });
         Resources.Register("Copeone", () =>
@@ -58,6 +59,7 @@ public sealed class GameplayFixture : IDisposable
     {
         Host.Dispose();
         MGameManager.ResetForNewRun();
+        BannerAds.current = null;
         try
         {
             Directory.Delete(_folder, recursive: true);

@@ -31,6 +31,17 @@ public sealed class GamemanagerTests
     }
 
     [Fact]
+    public void BeforeTheFirstFrame_TheAdManagerHidesEveryBannerThenShowsTheTopOne()
+    {
+        var banners = new FakeBanners();
+        using var fixture = new GameplayFixture(_ => BannerAds.current = banners);
+        Time.timeScale = 0.5f;
+        fixture.Host.Step(1);
+        Assert.Equal(["hide", "top"], banners.calls);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void AdPrompt_OpensAtTheFirstRecentringMoreThanAdTimeAfterEnablingOrTheLastPrompt()
     {
         GameObject ad = null!;
