@@ -187,6 +187,28 @@ public sealed class GamemanagerTests
     }
 
     [Fact]
+    public void MissionBlendAnimation_FadesToBlackAndBack_ThenHidesTheImage()
+    {
+        Image blend = null!;
+        using var fixture = new GameplayFixture(gm =>
+        {
+            var go = GameplayFixture.Inactive("BlendImage");
+            go.AddComponent<RectTransform>();
+            gm.blendImage = blend = go.AddComponent<Image>(i => i.color = new Color(0f, 0f, 0f, 0f));
+        });
+
+        fixture.Manager.MissionBlendAnimation();
+        Assert.True(blend.gameObject.activeSelf);
+        fixture.StepSeconds(2f);
+        Assert.InRange(blend.color.a, 0.97f, 1f);
+        fixture.StepSeconds(2.02f);
+        Assert.InRange(blend.color.a, 0f, 0.03f);
+        Assert.True(blend.gameObject.activeSelf);
+        fixture.StepSeconds(0.12f);
+        Assert.False(blend.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void CallExplosion_KillsFiguresOnTheBlastLayersWithinTheRadiusOnly()
     {
         Health near = null!, far = null!, otherLayer = null!;
