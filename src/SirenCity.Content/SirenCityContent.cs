@@ -1,4 +1,5 @@
 using SirenCity.Content.Scenes;
+using SirenCity.Content.Sound;
 using SirenCity.Engine;
 
 [assembly: ContentRegistrar(typeof(SirenCity.Content.SirenCityContent))]
@@ -14,5 +15,8 @@ public sealed class SirenCityContent : IContentRegistrar
         RenderProbeScene.Register();
         PhysicsProbeScene.Register();
         DriveProbeScene.Register();
+        PackagesProbeScene.Register();
+        CityProbeScene.Register();
+        RadioSongs.Register();
     }
 }

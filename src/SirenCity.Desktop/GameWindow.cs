@@ -72,6 +72,7 @@ public sealed class GameWindow
         {
             DataDirectory = _options.DataDirectory,
             LogDirectory = _options.LogDirectory,
+            ConfigDirectory = _options.ConfigDirectory,
             Headless = false,
             EchoLogToConsole = !smoke,
         });

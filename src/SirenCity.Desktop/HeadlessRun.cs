@@ -7,12 +7,13 @@ namespace SirenCity.Desktop;
 /// <summary>Runs a scene without a window for a number of frames and writes a JSON summary.</summary>
 public static class HeadlessRun
 {
-    public static int Run(string? scene, int frames, string? reportPath, string dataDirectory, string logDirectory, string? demoName = null)
+    public static int Run(string? scene, int frames, string? reportPath, string dataDirectory, string logDirectory, string configDirectory, string? demoName = null)
     {
         using var host = GameHost.Create(new GameHostOptions
         {
             DataDirectory = dataDirectory,
             LogDirectory = logDirectory,
+            ConfigDirectory = configDirectory,
             Headless = true,
         });
         var sceneName = scene ?? SceneManager.FirstScene;

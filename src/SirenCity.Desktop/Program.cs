@@ -46,9 +46,10 @@ root.SetAction(result =>
 
     var data = result.GetValue(dataDir) ?? UserFolders.Data;
     var state = result.GetValue(dataDir) is { } d ? d : UserFolders.State;
+    var config = result.GetValue(dataDir) ?? UserFolders.Config;
     if (result.GetValue(headless))
     {
-        return HeadlessRun.Run(result.GetValue(scene), framesValue, result.GetValue(report), data, state, demoName);
+        return HeadlessRun.Run(result.GetValue(scene), framesValue, result.GetValue(report), data, state, config, demoName);
     }
 
     var (width, height) = (1280, 720);
@@ -91,6 +92,7 @@ root.SetAction(result =>
         DataDirectory = data,
         LogDirectory = state,
         Demo = demoName,
+        ConfigDirectory = config,
     }).Run();
 });
 

@@ -26,4 +26,6 @@ public sealed record WindowOptions
     public required string DataDirectory { get; init; }
 
     public required string LogDirectory { get; init; }
+
+    public required string ConfigDirectory { get; init; }
 }
