@@ -13,5 +13,6 @@ public sealed class SirenCityContent : IContentRegistrar
         EngineProbeScene.Register();
         RenderProbeScene.Register();
         PhysicsProbeScene.Register();
+        HandlingProbeScene.Register();
     }
 }

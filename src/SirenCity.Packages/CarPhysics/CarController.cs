@@ -336,14 +336,18 @@ public sealed class CarController : Behaviour
 
         if (!_reversing)
         {
+            // Gentle driving changes up early, full throttle holds each gear to the top, and
+            // flooring it at cruising revs kicks down a gear.
             _shiftTimer = Math.Max(0f, _shiftTimer - dt);
-            if (_shiftTimer <= 0f && fromWheels > t.shiftUpRpm && _gear < ratios.Length)
+            var upAt = Mathf.Lerp(Math.Min(t.shiftUpRpm, t.shiftDownRpm + 1400f), t.shiftUpRpm, throttle);
+            var lower = _gear > 1 ? MathF.Abs(wheelRpm) * ratios[_gear - 2] * t.finalDrive : float.MaxValue;
+            if (_shiftTimer <= 0f && fromWheels > upAt && _gear < ratios.Length)
             {
                 _gear++;
                 _shiftTimer = t.shiftTime;
             }
-            else if (_shiftTimer <= 0f && _gear > 1 && fromWheels < t.shiftDownRpm
-                && MathF.Abs(wheelRpm) * ratios[_gear - 2] * t.finalDrive < t.shiftUpRpm * 0.92f)
+            else if (_shiftTimer <= 0f && _gear > 1
+                && ((fromWheels < t.shiftDownRpm && lower < upAt * 0.92f) || (throttle > 0.95f && lower < t.shiftUpRpm * 0.8f)))
             {
                 _gear--;
                 _shiftTimer = t.shiftTime * 0.5f;

@@ -22,6 +22,7 @@ public static class HandlingMeasurement
         var body = car.body ?? throw new InvalidOperationException($"{car.gameObject.name} has no Rigidbody to measure.");
         var rolled = false;
         var heading = Quaternion.Identity;
+        var (wasEnabled, couldControl, wasExternal, wasRunning) = (car.enabled, car.canControl, car.externalDriver, car.engineRunning);
 
         car.enabled = true;
         car.canControl = true;
@@ -124,7 +125,22 @@ public static class HandlingMeasurement
             }
         }
 
+        // Bring the car to rest and hand it back as it was, so it does not wander into the next test.
+        car.Move(0f, -1f);
+        for (var i = 0; i < 60 * 10 && car.forwardSpeed > 0.05f; i++)
+        {
+            Tick();
+        }
+
         car.Move(0f, 0f);
+        Tick();
+        (car.canControl, car.externalDriver) = (couldControl, wasExternal);
+        if (!wasRunning)
+        {
+            car.StopEngine();
+        }
+
+        car.enabled = wasEnabled;
         return new HandlingFigures(
             car.tuning.name,
             zeroToHundred,
