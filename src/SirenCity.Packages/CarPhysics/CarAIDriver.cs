@@ -328,7 +328,7 @@ public sealed class CarAIDriver : Behaviour
 
         var centre = Cast(origin, t.forward, reach);
         blocked = Math.Min(blocked, centre);
-        foreach (var side in new[] { -1f, 1f })
+        for (var side = -1f; side <= 1f; side += 2f)
         {
             var direction = Vector3.Transform(t.forward, Quaternion.CreateFromAxisAngle(t.up, side * 25f * MathF.PI / 180f));
             var corner = origin + (t.right * side * size.X * 0.45f);

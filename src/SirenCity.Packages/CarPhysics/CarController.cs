@@ -94,6 +94,12 @@ public sealed class CarController : Behaviour
     [NonSerialized]
     private VehicleHitFilter? _hits;
 
+    [NonSerialized]
+    private bool[]? _frontOf;
+
+    [NonSerialized]
+    private CarWheel[]? _frontFor;
+
     /// <summary>Raised for each person this car strikes while the controller is enabled.</summary>
     [field: NonSerialized]
     public event Action<VehicleHit>? PersonHit;
@@ -460,10 +466,20 @@ public sealed class CarController : Behaviour
 
     private bool IsFront(CarWheel wheel)
     {
-        var mount = wheel.MountPoint;
-        var local = transform.InverseTransformPoint(mount);
-        var com = body?.centerOfMass ?? Vector3.Zero;
-        return local.Z > com.Z;
+        if (_frontOf is null || _frontOf.Length != wheels.Length || _frontFor != wheels)
+        {
+            // The wheels sit where the car was built; which axle each is on never changes.
+            _frontFor = wheels;
+            _frontOf = new bool[wheels.Length];
+            var com = body?.centerOfMass ?? Vector3.Zero;
+            for (var i = 0; i < wheels.Length; i++)
+            {
+                _frontOf[i] = wheels[i].IsAlive() && transform.InverseTransformPoint(wheels[i].MountPoint).Z > com.Z;
+            }
+        }
+
+        var index = Array.IndexOf(wheels, wheel);
+        return index >= 0 && _frontOf[index];
     }
 
     private void ApplyWheels(float driveTorque, float brake, bool handbrake, float steerAngle)
