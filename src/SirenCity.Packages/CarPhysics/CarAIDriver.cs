@@ -122,7 +122,7 @@ public sealed class CarAIDriver : Behaviour
     protected override void FixedUpdate()
     {
         var car = carController;
-        if (car is null || !car.isActiveAndEnabled || car.body is not { } body)
+        if (car is null || !car.isActiveAndEnabled || car.body is null)
         {
             return;
         }
@@ -163,7 +163,7 @@ public sealed class CarAIDriver : Behaviour
             wanted = Math.Min(wanted, Math.Max(0f, (distance - stopDistance) * 4f));
         }
 
-        var avoid = Feel(car, body, along, out var blocked);
+        var avoid = Feel(car, along, out var blocked);
         steer = Math.Clamp(steer + avoid, -1f, 1f);
         obstacleAhead = blocked < float.PositiveInfinity;
         if (obstacleAhead)
@@ -317,7 +317,7 @@ public sealed class CarAIDriver : Behaviour
     }
 
     /// <summary>Casts the centre and two angled feelers; returns a steering nudge and the nearest blocked distance.</summary>
-    private float Feel(CarController car, Rigidbody body, float along, out float blocked)
+    private float Feel(CarController car, float along, out float blocked)
     {
         blocked = float.PositiveInfinity;
         var t = car.transform;
@@ -344,7 +344,6 @@ public sealed class CarAIDriver : Behaviour
             }
         }
 
-        _ = body;
         return nudge;
     }
 

@@ -85,18 +85,17 @@ public static class HandlingMeasurement
             Tick();
         }
 
-        var from = car.transform.position;
         var travelled = 0f;
         car.Move(0f, -1f);
         for (var i = 0; i < 60 * 20 && car.forwardSpeed > 0.05f; i++)
         {
             var before = car.transform.position;
             Tick();
-            var after = car.transform.position;
-            travelled += (after - before).Length() < 10f ? (after - before).Length() : 0f;
-        }
 
-        _ = from;
+            // Summed step by step, so a carry back to the start of the strip does not count.
+            var moved = (car.transform.position - before).Length();
+            travelled += moved < 10f ? moved : 0f;
+        }
 
         // Full lock at a held 60 km/h: settle on the speed, turn the wheel and hold it there.
         Place();
