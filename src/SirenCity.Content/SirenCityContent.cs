@@ -18,5 +18,6 @@ public sealed class SirenCityContent : IContentRegistrar
         PackagesProbeScene.Register();
         CityProbeScene.Register();
         RadioSongs.Register();
+        HandlingProbeScene.Register();
     }
 }

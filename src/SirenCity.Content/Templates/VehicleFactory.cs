@@ -73,7 +73,7 @@ public static class VehicleFactory
         var blue = Part(bar.transform, "Bluelight", new Vector3(-cabin.X * 0.22f, 0.09f, 0f), new Vector3(cabin.X * 0.34f, 0.1f, 0.24f), new Material(new Color(0.1f, 0.3f, 1f), "Bluelight") { emissive = true });
         var red = Part(bar.transform, "Redlight", new Vector3(cabin.X * 0.22f, 0.09f, 0f), new Vector3(cabin.X * 0.34f, 0.1f, 0.24f), new Material(new Color(1f, 0.08f, 0.08f), "Redlight") { emissive = true });
         red.SetActive(false);
-        _ = blue;
+        blue.SetActive(true);
     }
 
     /// <summary>Fills <paramref name="root"/> with a car's body, wheels, doors and controller.</summary>
@@ -115,10 +115,19 @@ public static class VehicleFactory
             Part(root.transform, x < 0f ? "TaillampLeft" : "TaillampRight", new Vector3(x * size.X * 0.36f, lampY, -front), new Vector3(size.X * 0.18f, 0.1f, 0.03f), Taillamp);
         }
 
+        Part(root.transform, "BumperFront", new Vector3(0f, tuning.groundClearance + 0.06f, front + 0.04f), new Vector3(size.X + 0.04f, 0.14f, 0.1f), Trim);
+        Part(root.transform, "BumperRear", new Vector3(0f, tuning.groundClearance + 0.06f, -front - 0.04f), new Vector3(size.X + 0.04f, 0.14f, 0.1f), Trim);
         Part(root.transform, "Grille", new Vector3(0f, tuning.groundClearance + (size.Y * 0.35f), front), new Vector3(size.X * 0.4f, size.Y * 0.25f, 0.03f), Trim);
 
         var wheels = BuildWheels(root, tuning);
-        BuildDoors(root, tuning, bodyPaint);
+        var doors = BuildDoors(root, tuning, bodyPaint);
+        var animator = root.AddComponent<Animator>(a => a.runtimeAnimatorController = CarDoorAnimator.Controller);
+        root.AddComponent<CarDoorAnimator>(d =>
+        {
+            d.animator = animator;
+            d.driverDoors = [doors[0]];
+            d.allDoors = doors;
+        });
 
         var seat = new GameObject(DriverSeatName, root.transform);
         seat.transform.localPosition = new Vector3(-size.X * 0.22f, tuning.groundClearance + (size.Y * 0.45f), cabinZ - 0.1f);
@@ -293,24 +302,30 @@ public static class VehicleFactory
         return wheels;
     }
 
-    private static void BuildDoors(GameObject root, CarTuning tuning, Material paint)
+    /// <summary>The driver's door first, then the passenger's.</summary>
+    private static CarDoor[] BuildDoors(GameObject root, CarTuning tuning, Material paint)
     {
         var size = tuning.bodySize;
         var cabin = CabinSize(tuning);
         var length = cabin.Z * 0.55f;
         var hingeZ = CabinZ(tuning) + (cabin.Z * 0.32f);
-        var doorHeight = (size.Y * 0.8f) + (cabin.Y * 0.85f);
-        var hingeY = tuning.groundClearance + (size.Y * 0.2f) + (doorHeight / 2f);
+        var hingeY = tuning.groundClearance + (size.Y / 2f);
+        var doors = new CarDoor[2];
         foreach (var left in new[] { true, false })
         {
             var x = (left ? -1f : 1f) * ((size.X / 2f) + 0.03f);
             var hinge = new GameObject(left ? DriverDoorName : PassengerDoorName, root.transform);
             hinge.transform.localPosition = new Vector3(x, hingeY, hingeZ);
-            hinge.AddComponent<CarDoor>(d => d.openAngle = left ? 65f : -65f);
-            Part(hinge.transform, "Panel", new Vector3(0f, -(cabin.Y * 0.42f), -length / 2f), new Vector3(0.05f, size.Y * 0.8f, length), paint);
-            Part(hinge.transform, "Window", new Vector3(0f, (size.Y * 0.4f) - 0.02f, -length / 2f), new Vector3(0.04f, cabin.Y * 0.8f, length * 0.9f), Glass);
-            Part(hinge.transform, "Handle", new Vector3(left ? -0.03f : 0.03f, -(cabin.Y * 0.2f), -length * 0.85f), new Vector3(0.03f, 0.04f, 0.14f), Trim);
+            doors[left ? 0 : 1] = hinge.AddComponent<CarDoor>(d => d.openAngle = left ? 65f : -65f);
+            Part(hinge.transform, "Panel", new Vector3(0f, 0f, -length / 2f), new Vector3(0.05f, size.Y * 0.85f, length), paint);
+
+            // The window sits in the cabin's side, inboard of the panel below it.
+            var inset = (left ? 1f : -1f) * (((size.X - cabin.X) / 2f) + 0.02f);
+            Part(hinge.transform, "Window", new Vector3(inset, (size.Y + cabin.Y) / 2f, -length / 2f), new Vector3(0.03f, cabin.Y * 0.8f, length * 0.9f), Glass);
+            Part(hinge.transform, "Handle", new Vector3(left ? -0.03f : 0.03f, size.Y * 0.2f, -length * 0.85f), new Vector3(0.03f, 0.04f, 0.14f), Trim);
         }
+
+        return doors;
     }
 
     private static GameObject Part(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material)

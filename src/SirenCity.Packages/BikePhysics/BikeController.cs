@@ -271,7 +271,7 @@ public sealed class BikeController : Behaviour
         {
             var wheelbase = Math.Max(0.5f, Vector3.Distance(wheels[0].MountPoint, wheels[1].MountPoint));
             var gripAngle = MathF.Atan(wheelbase * sidewaysGrip * Gravity * 0.85f / (speedMs * speedMs)) * 180f / MathF.PI;
-            lockAngle = Math.Min(lockAngle, Math.Max(highSpeedSteerAngle * 0.5f, gripAngle));
+            lockAngle = Math.Min(lockAngle, Math.Max(0.5f, gripAngle));
         }
 
         if (vertical < -0.05f && along < 0.8f)

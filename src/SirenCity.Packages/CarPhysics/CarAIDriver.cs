@@ -122,7 +122,7 @@ public sealed class CarAIDriver : Behaviour
     protected override void FixedUpdate()
     {
         var car = carController;
-        if (car is null || !car.isActiveAndEnabled || car.body is not { } body)
+        if (car is null || !car.isActiveAndEnabled || car.body is null)
         {
             return;
         }
@@ -163,7 +163,7 @@ public sealed class CarAIDriver : Behaviour
             wanted = Math.Min(wanted, Math.Max(0f, (distance - stopDistance) * 4f));
         }
 
-        var avoid = Feel(car, body, along, out var blocked);
+        var avoid = Feel(car, along, out var blocked);
         steer = Math.Clamp(steer + avoid, -1f, 1f);
         obstacleAhead = blocked < float.PositiveInfinity;
         if (obstacleAhead)
@@ -317,7 +317,7 @@ public sealed class CarAIDriver : Behaviour
     }
 
     /// <summary>Casts the centre and two angled feelers; returns a steering nudge and the nearest blocked distance.</summary>
-    private float Feel(CarController car, Rigidbody body, float along, out float blocked)
+    private float Feel(CarController car, float along, out float blocked)
     {
         blocked = float.PositiveInfinity;
         var t = car.transform;
@@ -328,7 +328,7 @@ public sealed class CarAIDriver : Behaviour
 
         var centre = Cast(origin, t.forward, reach);
         blocked = Math.Min(blocked, centre);
-        foreach (var side in new[] { -1f, 1f })
+        for (var side = -1f; side <= 1f; side += 2f)
         {
             var direction = Vector3.Transform(t.forward, Quaternion.CreateFromAxisAngle(t.up, side * 25f * MathF.PI / 180f));
             var corner = origin + (t.right * side * size.X * 0.45f);
@@ -344,7 +344,6 @@ public sealed class CarAIDriver : Behaviour
             }
         }
 
-        _ = body;
         return nudge;
     }
 

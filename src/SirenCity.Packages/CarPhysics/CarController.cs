@@ -94,6 +94,12 @@ public sealed class CarController : Behaviour
     [NonSerialized]
     private VehicleHitFilter? _hits;
 
+    [NonSerialized]
+    private bool[]? _frontOf;
+
+    [NonSerialized]
+    private CarWheel[]? _frontFor;
+
     /// <summary>Raised for each person this car strikes while the controller is enabled.</summary>
     [field: NonSerialized]
     public event Action<VehicleHit>? PersonHit;
@@ -336,14 +342,18 @@ public sealed class CarController : Behaviour
 
         if (!_reversing)
         {
+            // Gentle driving changes up early, full throttle holds each gear to the top, and
+            // flooring it at cruising revs kicks down a gear.
             _shiftTimer = Math.Max(0f, _shiftTimer - dt);
-            if (_shiftTimer <= 0f && fromWheels > t.shiftUpRpm && _gear < ratios.Length)
+            var upAt = Mathf.Lerp(Math.Min(t.shiftUpRpm, t.shiftDownRpm + 1400f), t.shiftUpRpm, throttle);
+            var lower = _gear > 1 ? MathF.Abs(wheelRpm) * ratios[_gear - 2] * t.finalDrive : float.MaxValue;
+            if (_shiftTimer <= 0f && fromWheels > upAt && _gear < ratios.Length)
             {
                 _gear++;
                 _shiftTimer = t.shiftTime;
             }
-            else if (_shiftTimer <= 0f && _gear > 1 && fromWheels < t.shiftDownRpm
-                && MathF.Abs(wheelRpm) * ratios[_gear - 2] * t.finalDrive < t.shiftUpRpm * 0.92f)
+            else if (_shiftTimer <= 0f && _gear > 1
+                && ((fromWheels < t.shiftDownRpm && lower < upAt * 0.92f) || (throttle > 0.95f && lower < t.shiftUpRpm * 0.8f)))
             {
                 _gear--;
                 _shiftTimer = t.shiftTime * 0.5f;
@@ -456,10 +466,20 @@ public sealed class CarController : Behaviour
 
     private bool IsFront(CarWheel wheel)
     {
-        var mount = wheel.MountPoint;
-        var local = transform.InverseTransformPoint(mount);
-        var com = body?.centerOfMass ?? Vector3.Zero;
-        return local.Z > com.Z;
+        if (_frontOf is null || _frontOf.Length != wheels.Length || _frontFor != wheels)
+        {
+            // The wheels sit where the car was built; which axle each is on never changes.
+            _frontFor = wheels;
+            _frontOf = new bool[wheels.Length];
+            var com = body?.centerOfMass ?? Vector3.Zero;
+            for (var i = 0; i < wheels.Length; i++)
+            {
+                _frontOf[i] = wheels[i].IsAlive() && transform.InverseTransformPoint(wheels[i].MountPoint).Z > com.Z;
+            }
+        }
+
+        var index = Array.IndexOf(wheels, wheel);
+        return index >= 0 && _frontOf[index];
     }
 
     private void ApplyWheels(float driveTorque, float brake, bool handbrake, float steerAngle)

@@ -21,21 +21,21 @@ public sealed record CarTuning
     public float mass { get; init; } = 1200f;
 
     /// <summary>Outer size of the body shell (width, height, length) in metres.</summary>
-    public Vector3 bodySize { get; init; } = new(1.78f, 0.75f, 4.1f);
+    public Vector3 bodySize { get; init; } = new(1.72f, 0.62f, 4.1f);
 
     /// <summary>Height of the underside of the shell above the ground when the car rests on its springs.</summary>
-    public float groundClearance { get; init; } = 0.22f;
+    public float groundClearance { get; init; } = 0.3f;
 
     /// <summary>Distance between the front and rear axles.</summary>
     public float wheelbase { get; init; } = 2.6f;
 
     /// <summary>Distance between the left and right tyres' centre lines.</summary>
-    public float track { get; init; } = 1.52f;
+    public float track { get; init; } = 1.58f;
 
-    public float wheelRadius { get; init; } = 0.31f;
+    public float wheelRadius { get; init; } = 0.32f;
 
-    /// <summary>Where the mass sits, relative to the body's origin (the shell's bottom centre).</summary>
-    public Vector3 centerOfMass { get; init; } = new(0f, 0.05f, 0.1f);
+    /// <summary>Where the mass sits, relative to the car's origin on the ground under its middle.</summary>
+    public Vector3 centerOfMass { get; init; } = new(0f, 0.45f, 0.1f);
 
     // ---- suspension ----
 
@@ -184,17 +184,17 @@ public sealed record CarTuning
     {
         name = "Police interceptor",
         mass = 1750f,
-        bodySize = new Vector3(1.9f, 0.78f, 4.9f),
-        groundClearance = 0.2f,
+        bodySize = new Vector3(1.84f, 0.64f, 4.9f),
+        groundClearance = 0.3f,
         wheelbase = 2.95f,
-        track = 1.62f,
-        wheelRadius = 0.34f,
-        centerOfMass = new Vector3(0f, 0.05f, 0f),
+        track = 1.68f,
+        wheelRadius = 0.35f,
+        centerOfMass = new Vector3(0f, 0.46f, 0f),
         springRate = 52000f,
         damperRate = 5200f,
         antiRollFront = 15000f,
         antiRollRear = 11000f,
-        maxEngineTorque = 520f,
+        maxEngineTorque = 415f,
         torqueCurve =
         [
             new(800f, 0.6f), new(2000f, 0.85f), new(3200f, 1f), new(5200f, 1f), new(6200f, 0.88f), new(6800f, 0.75f),

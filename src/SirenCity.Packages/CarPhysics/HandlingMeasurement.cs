@@ -22,6 +22,7 @@ public static class HandlingMeasurement
         var body = car.body ?? throw new InvalidOperationException($"{car.gameObject.name} has no Rigidbody to measure.");
         var rolled = false;
         var heading = Quaternion.Identity;
+        var (wasEnabled, couldControl, wasExternal, wasRunning) = (car.enabled, car.canControl, car.externalDriver, car.engineRunning);
 
         car.enabled = true;
         car.canControl = true;
@@ -84,18 +85,17 @@ public static class HandlingMeasurement
             Tick();
         }
 
-        var from = car.transform.position;
         var travelled = 0f;
         car.Move(0f, -1f);
         for (var i = 0; i < 60 * 20 && car.forwardSpeed > 0.05f; i++)
         {
             var before = car.transform.position;
             Tick();
-            var after = car.transform.position;
-            travelled += (after - before).Length() < 10f ? (after - before).Length() : 0f;
-        }
 
-        _ = from;
+            // Summed step by step, so a carry back to the start of the strip does not count.
+            var moved = (car.transform.position - before).Length();
+            travelled += moved < 10f ? moved : 0f;
+        }
 
         // Full lock at a held 60 km/h: settle on the speed, turn the wheel and hold it there.
         Place();
@@ -124,7 +124,22 @@ public static class HandlingMeasurement
             }
         }
 
+        // Bring the car to rest and hand it back as it was, so it does not wander into the next test.
+        car.Move(0f, -1f);
+        for (var i = 0; i < 60 * 10 && car.forwardSpeed > 0.05f; i++)
+        {
+            Tick();
+        }
+
         car.Move(0f, 0f);
+        Tick();
+        (car.canControl, car.externalDriver) = (couldControl, wasExternal);
+        if (!wasRunning)
+        {
+            car.StopEngine();
+        }
+
+        car.enabled = wasEnabled;
         return new HandlingFigures(
             car.tuning.name,
             zeroToHundred,
