@@ -1,5 +1,6 @@
 using SirenCity.Content.Scenes;
 using SirenCity.Content.Sound;
+using SirenCity.Content.Templates;
 using SirenCity.Engine;
 
 [assembly: ContentRegistrar(typeof(SirenCity.Content.SirenCityContent))]
@@ -11,13 +12,18 @@ public sealed class SirenCityContent : IContentRegistrar
 {
     public void Register()
     {
+        // The start screen comes first: it is where the game opens and where "home" leads.
+        MymainmenuScene.Register();
+        GameplayScenes.Register();
+        OfficerTemplates.Register();
+        RadioSongs.Register();
+
         EngineProbeScene.Register();
         RenderProbeScene.Register();
         PhysicsProbeScene.Register();
         DriveProbeScene.Register();
         PackagesProbeScene.Register();
         CityProbeScene.Register();
-        RadioSongs.Register();
         HandlingProbeScene.Register();
     }
 }

@@ -62,6 +62,7 @@ public sealed class GameWindow
 
     private int RunOpen(bool smoke)
     {
+        _input.IgnorePointerMotion = smoke;
         RaylibInput.ReleaseExitKey();
         if (_options.Fullscreen)
         {

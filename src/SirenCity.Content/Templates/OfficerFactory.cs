@@ -30,7 +30,34 @@ public static class OfficerFactory
     {
         var officer = new GameObject(name) { tag = "Player" };
         officer.transform.SetPositionAndRotation(position, rotation);
-        AddBody(officer, 80f);
+        EquipOfficer(officer, OfficerLook, build: 1f);
+        return officer;
+    }
+
+    /// <summary>An officer kept as a template outside the scene, for the character resources the gameplay manager copies.</summary>
+    public static GameObject CreateOfficerTemplate(string name, FigureLook look, float build)
+    {
+        var officer = GameObject.CreateTemplate(name);
+        officer.tag = "Player";
+        EquipOfficer(officer, look, build);
+        return officer;
+    }
+
+    /// <summary>
+    /// A figure that only sits (the driver shown in a car, a pilot) or straddles (a rider), as an
+    /// inactive template: whoever shows it switches it on where it belongs.
+    /// </summary>
+    public static GameObject CreateSeatedTemplate(string name, FigureLook look, float build, bool astride)
+    {
+        var figure = GameObject.CreateTemplate(name, active: false);
+        AddFigure(figure, look, build, bridge: false);
+        figure.AddComponent<SeatedPose>(p => p.straddle = astride ? 1f : 0f);
+        return figure;
+    }
+
+    private static void EquipOfficer(GameObject officer, FigureLook look, float build)
+    {
+        AddBody(officer, 80f * build);
         officer.AddComponent<Health>();
         officer.AddComponent<CharacterLocomotion>();
         officer.AddComponent<Respawner>();
@@ -38,8 +65,7 @@ public static class OfficerFactory
         officer.AddComponent<BikeDriveAbility>();
         officer.AddComponent<TankDriveAbility>();
         officer.AddComponent<JetPackDriveAbility>();
-        AddFigure(officer, OfficerLook);
-        return officer;
+        AddFigure(officer, look, build, bridge: true);
     }
 
     /// <summary>The on-foot camera behind <paramref name="officer"/>, which then walks relative to it.</summary>
@@ -80,7 +106,7 @@ public static class OfficerFactory
             false,
             female,
             Pick(random, [new(0.1f, 0.07f, 0.05f), new(0.6f, 0.45f, 0.2f), new(0.35f, 0.2f, 0.1f)]));
-        AddFigure(figure, look);
+        AddFigure(figure, look, 1f, bridge: true);
         return figure;
     }
 
@@ -102,7 +128,8 @@ public static class OfficerFactory
     }
 
     /// <summary>Hips at 0.95 m, shoulders at 1.52 m, cap top at about 1.9 m.</summary>
-    private static void AddFigure(GameObject owner, FigureLook look)
+    /// <param name="build">Shoulder and hip width against the standard figure; the height stays so seats and doors fit everyone.</param>
+    private static void AddFigure(GameObject owner, FigureLook look, float build, bool bridge)
     {
         if (_cacheHost != GameHost.Current)
         {
@@ -114,8 +141,13 @@ public static class OfficerFactory
         }
 
         owner.AddComponent<Animator>(a => a.runtimeAnimatorController = CharacterAnimatorController.Shared);
-        owner.AddComponent<CharacterAnimatorBridge>();
+        if (bridge)
+        {
+            owner.AddComponent<CharacterAnimatorBridge>();
+        }
+
         var model = new GameObject("Model", owner.transform);
+        model.transform.localScale = new Vector3(build, 1f, build);
 
         var leftLeg = Pivot("LeftLeg", model.transform, new Vector3(-0.11f, 0.95f, 0f));
         var rightLeg = Pivot("RightLeg", model.transform, new Vector3(0.11f, 0.95f, 0f));
@@ -159,10 +191,11 @@ public static class OfficerFactory
         else
         {
             Part("Hair", head, new Vector3(0.27f, 0.09f, 0.27f), new Vector3(0f, 0.27f, -0.01f), look.Hair);
-            if (look.LongHair)
-            {
-                Part("LongHair", head, new Vector3(0.27f, 0.3f, 0.08f), new Vector3(0f, 0.12f, -0.12f), look.Hair);
-            }
+        }
+
+        if (look.LongHair)
+        {
+            Part("LongHair", head, new Vector3(0.27f, 0.3f, 0.08f), new Vector3(0f, 0.12f, -0.12f), look.Hair);
         }
 
         owner.AddComponent<FigurePoser>(p =>

@@ -13,6 +13,14 @@ namespace SirenCity.Desktop.InputBackend;
 /// </summary>
 public sealed class RaylibInput
 {
+    private bool _pointerSeen;
+
+    /// <summary>
+    /// Smoke runs under a virtual display, whose pointer jumps about as the window settles: a
+    /// measured run must not be steered by that, so it sees the pointer but never its motion.
+    /// </summary>
+    public bool IgnorePointerMotion { get; set; }
+
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
 
     private static readonly (EngineButton Button, RaylibButton Raylib)[] PadButtons =
@@ -76,7 +84,17 @@ public sealed class RaylibInput
         }
 
         var position = Raylib.GetMousePosition();
-        input.MovePointer(position.X, position.Y);
+        if (_pointerSeen && !IgnorePointerMotion)
+        {
+            input.MovePointer(position.X, position.Y);
+        }
+        else
+        {
+            // The first reading is where the pointer happens to rest, not a movement: counting the jump
+            // from the corner would throw the camera into the ground on the first frame.
+            input.SetPointer(position.X, position.Y);
+            _pointerSeen = true;
+        }
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
