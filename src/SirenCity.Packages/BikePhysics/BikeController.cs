@@ -29,8 +29,25 @@ public sealed class BikeController : Behaviour
 
     public CarWheel[] wheels = [];
 
-    /// <summary>The player rides it: the keyboard steers.</summary>
-    public bool activeControl;
+    private bool _activeControl;
+
+    /// <summary>
+    /// The player rides it: the keyboard steers. Setting it starts the engine (getting back on
+    /// a bike that is still rolling out needs no separate key turn).
+    /// </summary>
+    public bool activeControl
+    {
+        get => _activeControl;
+        set
+        {
+            _activeControl = value;
+            if (value)
+            {
+                StartEngine();
+                ReleaseStand();
+            }
+        }
+    }
 
     /// <summary>An AI or script rides it through <see cref="Move"/>.</summary>
     public bool externalDriver;
@@ -223,12 +240,7 @@ public sealed class BikeController : Behaviour
         if (activeControl)
         {
             StartEngine();
-        }
-
-        // The rider balances the bike now: whatever held it upright while parked lets go.
-        if (body is { } b)
-        {
-            b.constraints &= ~(RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ);
+            ReleaseStand();
         }
 
         SetWheels(0f, 0f);
@@ -451,6 +463,15 @@ public sealed class BikeController : Behaviour
         _wheelieNow = _wheelie
             ? Mathf.MoveTowards(_wheelieNow, lift, lift * 2.5f * dt)
             : Mathf.MoveTowards(_wheelieNow, 0f, lift * 4f * dt);
+    }
+
+    /// <summary>The rider balances the bike now: whatever held it upright while parked lets go.</summary>
+    private void ReleaseStand()
+    {
+        if (body is { } b)
+        {
+            b.constraints &= ~(RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ);
+        }
     }
 
     private void SeatRider()
