@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SirenCity.Engine;
 
 namespace SirenCity.Bench;
@@ -12,42 +11,21 @@ public sealed class AnimationBench : IBenchmark
 
     public void Run(TextWriter output)
     {
-        var dir = Stats.TempDataDirectory(Name);
-        try
+        var controller = Figure();
+        BenchScene.Run(Name, () =>
         {
-            using var host = GameHost.Create(new GameHostOptions { DataDirectory = dir, RegisterContent = false });
-            var controller = Figure();
-            SceneManager.Register("Bench", () =>
+            for (var i = 0; i < 200; i++)
             {
-                for (var i = 0; i < 200; i++)
-                {
-                    var go = new GameObject($"Figure{i}");
-                    go.AddComponent<Animator>().runtimeAnimatorController = controller;
-                    go.AddComponent<BenchPuppeteer>().phase = i * 0.37f;
-                }
-            });
-            host.LoadScene("Bench");
-            host.Step(120);
-            const int frames = 3000;
-            var samples = new double[frames];
-            var stopwatch = new Stopwatch();
-            long bytes = 0;
-            for (var i = 0; i < frames; i++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                stopwatch.Restart();
-                host.Frame(1f / 60f);
-                samples[i] = stopwatch.Elapsed.TotalMilliseconds;
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                var go = new GameObject($"Figure{i}");
+                go.AddComponent<Animator>().runtimeAnimatorController = controller;
+                go.AddComponent<BenchPuppeteer>().phase = i * 0.37f;
             }
-
-            var events = host.FindObjectsOfType<BenchPuppeteer>().Sum(p => p.doorEvents);
-            output.WriteLine($"{Name}: median {Stats.Median(samples):F4} ms, p99 {Stats.Percentile(samples, 0.99):F4} ms, {bytes / (double)frames:F1} bytes/frame over {frames} frames, 200 animators, {events} events");
-        }
-        finally
+        }, host =>
         {
-            Directory.Delete(dir, recursive: true);
-        }
+            var times = BenchScene.MeasureFrames(host);
+            var events = host.FindObjectsOfType<BenchPuppeteer>().Sum(p => p.doorEvents);
+            output.WriteLine($"{Name}: {times}, 200 animators, {events} events");
+        });
     }
 
     private static AnimatorController Figure()

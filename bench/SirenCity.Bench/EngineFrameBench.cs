@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SirenCity.Engine;
 
 namespace SirenCity.Bench;
@@ -10,46 +9,17 @@ public sealed class EngineFrameBench : IBenchmark
 
     public string Description => "2,000 objects, 500 with Update; median frame cost and bytes allocated per frame";
 
-    public void Run(TextWriter output)
+    public void Run(TextWriter output) => BenchScene.Run(Name, () =>
     {
-        var dir = Stats.TempDataDirectory(Name);
-        try
+        for (var i = 0; i < 2000; i++)
         {
-            using var host = GameHost.Create(new GameHostOptions { DataDirectory = dir, RegisterContent = false });
-            SceneManager.Register("Bench", () =>
+            var go = new GameObject($"Object{i}");
+            if (i % 4 == 0)
             {
-                for (var i = 0; i < 2000; i++)
-                {
-                    var go = new GameObject($"Object{i}");
-                    if (i % 4 == 0)
-                    {
-                        go.AddComponent<BenchMover>();
-                    }
-                }
-            });
-            host.LoadScene("Bench");
-            host.Step(120);
-            const int frames = 3000;
-            var samples = new double[frames];
-            var stopwatch = new Stopwatch();
-            long bytes = 0;
-            for (var i = 0; i < frames; i++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                stopwatch.Restart();
-                host.Frame(1f / 60f);
-                var elapsed = stopwatch.Elapsed.TotalMilliseconds;
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                samples[i] = elapsed;
+                go.AddComponent<BenchMover>();
             }
-
-            output.WriteLine($"{Name}: median {Stats.Median(samples):F4} ms, p99 {Stats.Percentile(samples, 0.99):F4} ms, {bytes / (double)frames:F1} bytes/frame over {frames} frames");
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
+    }, host => output.WriteLine($"{Name}: {BenchScene.MeasureFrames(host)}"));
 
     private sealed class BenchMover : Behaviour
     {

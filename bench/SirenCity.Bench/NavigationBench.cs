@@ -141,48 +141,24 @@ public sealed class NavigationBench : IBenchmark
             + $"median {Stats.Median(expanded):F0} cells expanded, median route {Stats.Median(lengths):F0} m, {bytes / (double)queries:F1} bytes/query over {queries} queries on {grid.width}x{grid.depth} cells");
     }
 
-    private static void MeasureAgents(TextWriter output)
+    private static void MeasureAgents(TextWriter output) => BenchScene.Run("navigation", () =>
     {
-        var dir = Stats.TempDataDirectory("navigation");
-        try
+        var grid = BakeCity();
+        Nav.grid = grid;
+        var random = new Random(3);
+        for (var i = 0; i < 100; i++)
         {
-            using var host = GameHost.Create(new GameHostOptions { DataDirectory = dir, RegisterContent = false });
-            SceneManager.Register("Bench", () =>
-            {
-                var grid = BakeCity();
-                Nav.grid = grid;
-                var random = new Random(3);
-                for (var i = 0; i < 100; i++)
-                {
-                    var go = new GameObject($"Walker{i}");
-                    go.transform.position = RandomWalkable(grid, random);
-                    go.AddComponent<NavAgent>().speed = 1.5f + (float)(random.NextDouble() * 2f);
-                    go.AddComponent<BenchWanderer>().seed = i;
-                }
-            });
-            host.LoadScene("Bench");
-            host.Step(120);
-            const int frames = 3000;
-            var samples = new double[frames];
-            var stopwatch = new Stopwatch();
-            long bytes = 0;
-            for (var i = 0; i < frames; i++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                stopwatch.Restart();
-                host.Frame(1f / 60f);
-                samples[i] = stopwatch.Elapsed.TotalMilliseconds;
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-
-            var replans = host.FindObjectsOfType<BenchWanderer>().Sum(w => w.routes);
-            output.WriteLine($"navigation-agents: median {Stats.Median(samples):F4} ms, p99 {Stats.Percentile(samples, 0.99):F4} ms, {bytes / (double)frames:F1} bytes/frame over {frames} frames, 100 agents, {replans} new routes");
+            var go = new GameObject($"Walker{i}");
+            go.transform.position = RandomWalkable(grid, random);
+            go.AddComponent<NavAgent>().speed = 1.5f + (float)(random.NextDouble() * 2f);
+            go.AddComponent<BenchWanderer>().seed = i;
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
+    }, host =>
+    {
+        var times = BenchScene.MeasureFrames(host);
+        var replans = host.FindObjectsOfType<BenchWanderer>().Sum(w => w.routes);
+        output.WriteLine($"navigation-agents: {times}, 100 agents, {replans} new routes");
+    });
 
     /// <summary>Picks a new random destination whenever its agent has arrived.</summary>
     private sealed class BenchWanderer : Behaviour

@@ -1,4 +1,5 @@
 using SirenCity.Content.Scenes;
+using SirenCity.Content.Sound;
 using SirenCity.Engine;
 
 [assembly: ContentRegistrar(typeof(SirenCity.Content.SirenCityContent))]
@@ -13,6 +14,10 @@ public sealed class SirenCityContent : IContentRegistrar
         EngineProbeScene.Register();
         RenderProbeScene.Register();
         PhysicsProbeScene.Register();
+        DriveProbeScene.Register();
+        PackagesProbeScene.Register();
+        CityProbeScene.Register();
+        RadioSongs.Register();
         HandlingProbeScene.Register();
     }
 }

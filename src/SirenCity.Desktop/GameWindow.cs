@@ -72,6 +72,7 @@ public sealed class GameWindow
         {
             DataDirectory = _options.DataDirectory,
             LogDirectory = _options.LogDirectory,
+            ConfigDirectory = _options.ConfigDirectory,
             Headless = false,
             EchoLogToConsole = !smoke,
         });
@@ -92,6 +93,7 @@ public sealed class GameWindow
         _host.LoadScene(sceneName);
         _host.Rendered += DrawFrame;
 
+        var demo = _options.Demo is { } demoName ? SirenCity.Content.Demos.DemoScript.Find(demoName) : null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
@@ -114,7 +116,12 @@ public sealed class GameWindow
             _host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _host.SetFocus(Raylib.IsWindowFocused());
             _host.SetPaused(Raylib.IsWindowMinimized());
-            _input.Sample(_host.Input);
+            if (demo is null)
+            {
+                // A demo plays its script alone: the real mouse and keys would steer it off course.
+                _input.Sample(_host.Input);
+            }
+
             if (smoke && frames == _options.SmokeFrames - 1)
             {
                 _screenshotRequest = _options.ScreenshotPath ?? "smoke.png";
@@ -122,7 +129,9 @@ public sealed class GameWindow
 
             // The first frame has no measured time behind it.
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            _host.Frame(frames == 0 ? 1f / 60f : dt);
+            // A demo plays the same at any frame rate: its script runs on game time in fixed frames.
+            demo?.Apply(_host.Input, Time.time);
+            _host.Frame(frames == 0 || demo is not null ? 1f / 60f : dt);
             _frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frames++;
             if (smoke && frames >= _options.SmokeFrames)

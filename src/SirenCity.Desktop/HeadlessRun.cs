@@ -7,12 +7,13 @@ namespace SirenCity.Desktop;
 /// <summary>Runs a scene without a window for a number of frames and writes a JSON summary.</summary>
 public static class HeadlessRun
 {
-    public static int Run(string? scene, int frames, string? reportPath, string dataDirectory, string logDirectory)
+    public static int Run(string? scene, int frames, string? reportPath, string dataDirectory, string logDirectory, string configDirectory, string? demoName = null)
     {
         using var host = GameHost.Create(new GameHostOptions
         {
             DataDirectory = dataDirectory,
             LogDirectory = logDirectory,
+            ConfigDirectory = configDirectory,
             Headless = true,
         });
         var sceneName = scene ?? SceneManager.FirstScene;
@@ -23,6 +24,7 @@ public static class HeadlessRun
         }
 
         host.LoadScene(sceneName);
+        var demo = demoName is null ? null : SirenCity.Content.Demos.DemoScript.Find(demoName);
         var frameMs = new double[frames];
         var stopwatch = new Stopwatch();
         var steadyFrom = frames / 2;
@@ -30,6 +32,7 @@ public static class HeadlessRun
         for (var i = 0; i < frames && !host.QuitRequested; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            demo?.Apply(host.Input, Time.time);
             stopwatch.Restart();
             host.Frame(1f / 60f);
             frameMs[i] = stopwatch.Elapsed.TotalMilliseconds;

@@ -13,11 +13,12 @@ var windowed = new Option<bool>("--windowed") { Description = "Start in a window
 var smoke = new Option<int>("--smoke") { Description = "Run N frames in the window, write a screenshot, print the frame time and exit." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Where --smoke writes its screenshot (default smoke.png)." };
 var drawMode = new Option<string>("--draw-mode") { Description = "batched (default): equal meshes in one instanced draw; single: one draw per object.", DefaultValueFactory = _ => "batched" };
+var demo = new Option<string?>("--demo") { Description = $"Play a scripted input sequence in fixed 1/60 s frames ({string.Join(", ", SirenCity.Content.Demos.DemoScript.Names)})." };
 var checkScreenshot = new Option<string?>("--check-screenshot") { Description = "Check that an image shows a drawn frame (not blank or one colour) and exit." };
 
 var root = new RootCommand("SirenCity: a police action game in an open city.")
 {
-    headless, scene, frames, report, dataDir, size, fullscreen, windowed, smoke, screenshot, drawMode, checkScreenshot,
+    headless, scene, frames, report, dataDir, size, fullscreen, windowed, smoke, screenshot, drawMode, checkScreenshot, demo,
 };
 
 root.SetAction(result =>
@@ -36,11 +37,19 @@ root.SetAction(result =>
         return 2;
     }
 
+    var demoName = result.GetValue(demo);
+    if (demoName is not null && SirenCity.Content.Demos.DemoScript.Find(demoName) is null)
+    {
+        Console.Error.WriteLine($"--demo takes one of {string.Join(", ", SirenCity.Content.Demos.DemoScript.Names)}, not '{demoName}'.");
+        return 2;
+    }
+
     var data = result.GetValue(dataDir) ?? UserFolders.Data;
     var state = result.GetValue(dataDir) is { } d ? d : UserFolders.State;
+    var config = result.GetValue(dataDir) ?? UserFolders.Config;
     if (result.GetValue(headless))
     {
-        return HeadlessRun.Run(result.GetValue(scene), framesValue, result.GetValue(report), data, state);
+        return HeadlessRun.Run(result.GetValue(scene), framesValue, result.GetValue(report), data, state, config, demoName);
     }
 
     var (width, height) = (1280, 720);
@@ -82,6 +91,8 @@ root.SetAction(result =>
         DrawMode = mode,
         DataDirectory = data,
         LogDirectory = state,
+        Demo = demoName,
+        ConfigDirectory = config,
     }).Run();
 });
 

@@ -20,7 +20,12 @@ public sealed record WindowOptions
 
     public DrawMode DrawMode { get; init; } = DrawMode.Batched;
 
+    /// <summary>A scripted input sequence to play (frames then advance by a fixed 1/60 s), or none.</summary>
+    public string? Demo { get; init; }
+
     public required string DataDirectory { get; init; }
 
     public required string LogDirectory { get; init; }
+
+    public required string ConfigDirectory { get; init; }
 }

@@ -15,6 +15,9 @@ public static class Application
     /// <summary>Where logs and analytics go.</summary>
     public static string stateDataPath { get; internal set; } = string.Empty;
 
+    /// <summary>Where the settings file lives.</summary>
+    public static string configDataPath { get; internal set; } = string.Empty;
+
     public static bool isHeadless { get; internal set; } = true;
 
     /// <summary>Physical memory in megabytes, as the runtime sees it.</summary>

@@ -39,6 +39,7 @@ public sealed class GameHost : IDisposable
         Directory.CreateDirectory(options.DataDirectory);
         Application.persistentDataPath = options.DataDirectory;
         Application.stateDataPath = options.LogDirectory ?? options.DataDirectory;
+        Application.configDataPath = options.ConfigDirectory ?? options.DataDirectory;
         Application.isHeadless = options.Headless;
         Debug.EchoToConsole = options.EchoLogToConsole;
         Debug.OpenFile(System.IO.Path.Combine(Application.stateDataPath, "sirencity.log"));

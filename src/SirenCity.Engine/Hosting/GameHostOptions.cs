@@ -8,6 +8,9 @@ public sealed record GameHostOptions
     /// <summary>Where the log file goes; the data folder when not set.</summary>
     public string? LogDirectory { get; init; }
 
+    /// <summary>Where the settings file lives; the data folder when not set.</summary>
+    public string? ConfigDirectory { get; init; }
+
     public bool Headless { get; init; } = true;
 
     public bool EchoLogToConsole { get; init; }

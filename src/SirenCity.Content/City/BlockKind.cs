@@ -1,0 +1,9 @@
+namespace SirenCity.Content.City;
+
+public enum BlockKind
+{
+    Buildings,
+    Park,
+    Plaza,
+    PoliceStation,
+}

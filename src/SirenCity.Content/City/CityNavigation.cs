@@ -1,0 +1,34 @@
+using SirenCity.Engine;
+
+namespace SirenCity.Content.City;
+
+/// <summary>Bakes the city's walkable ground into the navigation grid the figures walk on.</summary>
+public static class CityNavigation
+{
+    /// <summary>Walking a metre of carriageway costs this many metres of sidewalk, so figures keep to the sidewalks and crossings.</summary>
+    public const float RoadCost = 6f;
+
+    /// <summary>
+    /// A grid over the whole map: every walk area painted in order with its area and height
+    /// (crossings over the roads they lie on), then buildings, fountains, trees and water blocked.
+    /// </summary>
+    public static NavGrid Bake(CityLayout layout, float cellSize = 0.5f)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var b = layout.Bounds;
+        var grid = NavGrid.FromBounds(b.MinX, b.MinZ, b.MaxX, b.MaxZ, cellSize, CityLayout.RoadHeight);
+        foreach (var area in layout.WalkAreas)
+        {
+            var r = area.Bounds;
+            grid.AddWalkableRect(r.MinX, r.MinZ, r.MaxX, r.MaxZ, area.Area, area.Height);
+        }
+
+        foreach (var r in layout.Blocked)
+        {
+            grid.BlockRect(r.MinX, r.MinZ, r.MaxX, r.MaxZ);
+        }
+
+        grid.SetAreaCost(CityAreas.Road, RoadCost);
+        return grid;
+    }
+}

@@ -1,0 +1,13 @@
+namespace SirenCity.Content.City;
+
+public enum MinimapFeature
+{
+    Ground,
+    Block,
+    Building,
+    Park,
+    Plaza,
+    PoliceStation,
+    Road,
+    Water,
+}

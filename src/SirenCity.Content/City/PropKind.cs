@@ -1,0 +1,12 @@
+namespace SirenCity.Content.City;
+
+public enum PropKind
+{
+    Bin,
+    Barrier,
+    Box,
+    Lamp,
+    Tree,
+    Bench,
+    Fountain,
+}

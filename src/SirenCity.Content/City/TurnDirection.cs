@@ -1,0 +1,8 @@
+namespace SirenCity.Content.City;
+
+public enum TurnDirection
+{
+    Straight,
+    Left,
+    Right,
+}

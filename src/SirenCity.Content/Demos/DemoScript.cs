@@ -1,0 +1,54 @@
+using SirenCity.Engine;
+
+namespace SirenCity.Content.Demos;
+
+/// <summary>
+/// Scripted input for showing a scene without a player: a list of moments in game time, each
+/// pressing or letting go of keys through the host's input. "drive" (for "DriveProbe") walks the
+/// officer to the parked car, gets in, drives off down the straight, brakes and gets out.
+/// </summary>
+public sealed class DemoScript
+{
+    private readonly (float At, Action<InputState> Do)[] _steps;
+    private int _next;
+
+    private DemoScript(string name, params (float At, Action<InputState> Do)[] steps)
+    {
+        this.name = name;
+        _steps = steps;
+    }
+
+    public string name { get; }
+
+    public bool finished => _next >= _steps.Length;
+
+    public static IReadOnlyList<string> Names => ["drive"];
+
+    /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
+    public static DemoScript? Find(string name) => name switch
+    {
+        "drive" => Drive(),
+        _ => null,
+    };
+
+    /// <summary>Does every step that is due by <paramref name="gameTime"/> and has not been done.</summary>
+    public void Apply(InputState input, float gameTime)
+    {
+        while (_next < _steps.Length && _steps[_next].At <= gameTime)
+        {
+            _steps[_next].Do(input);
+            _next++;
+        }
+    }
+
+    private static DemoScript Drive() => new(
+        "drive",
+        (1f, i => i.Hold(Key.W)),
+        (2.75f, i => i.Release(Key.W)),
+        (2.8f, i => i.Tap(Key.E)),
+        (5f, i => i.Hold(Key.W)),
+        (13.5f, i => i.Release(Key.W)),
+        (13.6f, i => i.Hold(Key.S)),
+        (17f, i => i.Release(Key.S)),
+        (18f, i => i.Tap(Key.E)));
+}

@@ -1,0 +1,8 @@
+namespace SirenCity.Content.Sound;
+
+internal enum BiquadShape
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

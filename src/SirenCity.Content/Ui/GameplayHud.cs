@@ -1,0 +1,240 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Game.Core;
+using SirenCity.Game.Missions;
+
+namespace SirenCity.Content.Ui;
+
+/// <summary>
+/// The gameplay canvas: the always-on buttons (pause, horn, seat belt) with their keys, the
+/// on-foot controls root with its cross-hair, the intro's dialog panel and fade, the pause panels,
+/// the result panels, the mission banner, the dialogs that later work fills with behaviour, and
+/// the ads-loading overlays. Every object lands in the manager field that names it.
+/// </summary>
+public static class GameplayHud
+{
+    public static GameObject Build(Gamemanager gm)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        var canvas = new GameObject("GameplayCanvas");
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = 5);
+        canvas.AddComponent<RectTransform>();
+
+        BuildPlayerControls(canvas, gm);
+        BuildHudButtons(canvas, gm);
+        BuildIntro(canvas, gm);
+        BuildMissionPieces(canvas, gm);
+        BuildResultPanels(canvas, gm);
+        gm.Gamepause = BuildPausePanel(canvas, "Gamepause", "PAUSED", withAbandon: true);
+        gm.Gamepause1 = BuildPausePanel(canvas, "Gamepause1", "PAUSED", withAbandon: false);
+        gm.Myadsloading = AdsLoadingOverlay(canvas, "Myadsloading");
+        gm.Adsloading2 = AdsLoadingOverlay(canvas, "Adsloading2");
+        gm.blendImage = BuildBlendImage(canvas);
+        return canvas;
+    }
+
+    private static void BuildPlayerControls(GameObject canvas, Gamemanager gm)
+    {
+        var controls = UiKit.FullScreen(canvas, "playerControls").gameObject;
+        gm.playerControls = controls;
+
+        var cross = UiKit.Rect(controls, "CrossHair", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(36f, 36f));
+        cross.gameObject.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.Circle;
+            i.color = new Color(1f, 1f, 1f, 0f);
+            i.outlineWidth = 3f;
+            i.outlineColor = new Color(1f, 1f, 1f, 0.85f);
+            i.raycastTarget = false;
+        });
+        gm.crossHair = cross;
+
+        var enemy = UiKit.Rect(controls, "EnemyIndicator", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(90f, 90f));
+        enemy.gameObject.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.Circle;
+            i.color = new Color(1f, 0.1f, 0.1f, 0f);
+            i.outlineWidth = 4f;
+            i.outlineColor = new Color(1f, 0.15f, 0.1f, 0.9f);
+            i.raycastTarget = false;
+        });
+        enemy.gameObject.SetActive(false);
+        gm.enemyIdicator = enemy;
+    }
+
+    private static void BuildHudButtons(GameObject canvas, Gamemanager gm)
+    {
+        var row = UiKit.Rect(canvas, "HudButtons", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(600f, 100f), new Vector2(1f, 1f)).gameObject;
+        var small = new Vector2(180f, 80f);
+        var pause = UiKit.Button(row, "Pause", new Vector2(190f, 0f), Key.Escape, gm.pausegame, size: small, pad: GamepadButton.Start);
+        pause.gameObject.name = "PauseButton";
+
+        // A second key for the same button; its badge would only repeat the button, so the
+        // caption names both keys instead.
+        pause.GetComponentInChildren<Text>()!.text = "Pause (P)";
+        pause.gameObject.AddComponent<Button>(b =>
+        {
+            b.keyBinding = Key.P;
+            b.showBindingLabel = false;
+        }).onClick.AddListener(gm.pausegame);
+
+        UiKit.Button(row, "Horn", new Vector2(0f, 0f), Key.H, gm.PlayCarHorn, size: small, pad: GamepadButton.North);
+        UiKit.Button(row, "Seat belt", new Vector2(-190f, 0f), Key.B, gm.Seatbeltactivate, size: small);
+
+        var hint = UiKit.Rect(canvas, "Seatbelt", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(720f, 90f), new Vector2(0.5f, 1f));
+        hint.gameObject.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.RoundedRectangle;
+            i.color = new Color(0.9f, 0.55f, 0.05f, 0.92f);
+            i.raycastTarget = false;
+        });
+        UiKit.Label(hint.gameObject, "Text", "Fasten your seat belt!", 40f).bold = true;
+        hint.gameObject.SetActive(false);
+        gm.Seatbelt = hint.gameObject;
+    }
+
+    private static void BuildIntro(GameObject canvas, Gamemanager gm)
+    {
+        var panel = UiKit.Rect(canvas, "DialogPanel", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 40f), new Vector2(-200f, 220f), new Vector2(0.5f, 0f));
+        panel.gameObject.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.RoundedRectangle;
+            i.color = UiKit.PanelColour;
+        });
+        var line = UiKit.Label(panel.gameObject, "DialogText", string.Empty, 36f);
+        line.rectTransform!.Stretch(40f, 90f, 40f, 20f);
+        gm.dialogText = line;
+
+        // Missions attach what skipping means when they brief.
+        var skip = UiKit.Button(panel.gameObject, "Skip", Vector2.Zero, Key.Space, null, size: new Vector2(200f, 64f));
+        skip.GetComponent<RectTransform>()!.Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 20f), new Vector2(200f, 64f), new Vector2(1f, 0f));
+        gm.skipButton = skip;
+        panel.gameObject.SetActive(false);
+        gm.dialogPanel = panel.gameObject;
+    }
+
+    private static void BuildMissionPieces(GameObject canvas, Gamemanager gm)
+    {
+        var timer = UiKit.Rect(canvas, "MissionTimer", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(260f, 80f), new Vector2(0.5f, 1f));
+        timer.gameObject.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.RoundedRectangle;
+            i.color = new Color(1f, 1f, 1f, 0.85f);
+            i.raycastTarget = false;
+        });
+        var label = UiKit.Label(timer.gameObject, "Time", "00:00", 48f);
+        label.color = Color.black;
+        label.bold = true;
+        timer.gameObject.SetActive(false);
+        gm.timer = timer.gameObject;
+
+        var banner = UiKit.Panel(canvas, "MissionPassed", "MISSION PASSED", new Vector2(900f, 360f));
+        var reward = UiKit.Label(banner, "RewardText", "$" + MGameManager.Instance.reward, 72f);
+        reward.color = new Color(1f, 0.84f, 0.1f);
+        reward.bold = true;
+        UiKit.Button(banner, "Continue", new Vector2(0f, -110f), Key.Enter, () =>
+        {
+            banner.SetActive(false);
+            gm.Gamecomplete?.SetActive(true);
+        });
+        gm.missionCompleteDialog = banner;
+
+        var dead = UiKit.Panel(canvas, "DeadDialog", "WASTED", new Vector2(800f, 360f));
+        UiKit.Button(dead, "Respawn", new Vector2(0f, -60f), Key.Enter, () =>
+        {
+            gm.Respawn();
+            dead.SetActive(false);
+        }, UiKit.GoodColour);
+        gm.deadDialog = dead;
+
+        var outOfTime = UiKit.Panel(canvas, "OutOfTimeDialog", "OUT OF TIME", new Vector2(800f, 360f));
+        UiKit.Button(outOfTime, "Close", new Vector2(0f, -60f), Key.Enter, () => outOfTime.SetActive(false));
+        gm.outOfTimeDialog = outOfTime;
+
+        var ad = UiKit.Panel(canvas, "AdDialog", string.Empty, new Vector2(640f, 140f));
+        var adText = UiKit.Label(ad, "AdText", "AD SHOWING IN <color=red>5</color>", 44f);
+        adText.bold = true;
+        adText.rectTransform!.Stretch(20f, 0f, 180f, 0f);
+        UiKit.Button(ad, "Close", new Vector2(220f, 0f), Key.Enter, () => ad.SetActive(false), size: new Vector2(150f, 70f));
+        gm.adDialog = ad;
+
+        var busted = UiKit.Panel(canvas, "Busted", "BUSTED", new Vector2(800f, 300f));
+        UiKit.Button(busted, "Restart", new Vector2(0f, -60f), Key.R, gm.restartgame, UiKit.DangerColour);
+        gm.bustedObj = busted;
+
+        // The objective marker template: copied under the on-foot controls for each target.
+        var indicator = GameObject.CreateTemplate("ScreenIndicator");
+        indicator.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(64f, 64f));
+        indicator.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.Arrow;
+            i.color = new Color(1f, 0.85f, 0.1f);
+            i.raycastTarget = false;
+        });
+        gm.screenIndicator = indicator;
+    }
+
+    private static void BuildResultPanels(GameObject canvas, Gamemanager gm)
+    {
+        var complete = UiKit.Panel(canvas, "Gamecomplete", "LEVEL COMPLETE", new Vector2(900f, 480f));
+        UiKit.Button(complete, "Next", new Vector2(0f, 20f), Key.N, gm.nextgame, UiKit.GoodColour);
+        UiKit.Button(complete, "Home", new Vector2(0f, -90f), Key.M, gm.gohome);
+        gm.Gamecomplete = complete;
+
+        var failed = UiKit.Panel(canvas, "Gamefail", "LEVEL FAILED", new Vector2(900f, 480f));
+        UiKit.Button(failed, "Restart", new Vector2(0f, 20f), Key.R, gm.restartgame, UiKit.DangerColour);
+        UiKit.Button(failed, "Home", new Vector2(0f, -90f), Key.M, gm.gohome);
+        gm.Gamefail = failed;
+    }
+
+    /// <summary>
+    /// A pause panel that really pauses: it carries the pause dialog, so it fades in and then
+    /// freezes time and sound; its buttons are the dialog's ways out.
+    /// </summary>
+    private static GameObject BuildPausePanel(GameObject canvas, string name, string title, bool withAbandon)
+    {
+        var backdrop = UiKit.Backdrop(canvas, name, 0.55f);
+        var group = backdrop.AddComponent<CanvasGroup>(g => g.alpha = 0f);
+        var dialog = backdrop.AddComponent<MPauseDialog>(d => d.cGroup = group);
+        var panel = UiKit.Panel(backdrop, "Panel", title, new Vector2(760f, withAbandon ? 640f : 540f), active: true);
+        var y = withAbandon ? 120f : 90f;
+        UiKit.Button(panel, "Resume", new Vector2(0f, y), Key.Enter, dialog.ResumeGam, UiKit.GoodColour, new Vector2(420f, 84f));
+        y -= 110f;
+        if (withAbandon)
+        {
+            UiKit.Button(panel, "Abandon mission", new Vector2(0f, y), Key.X, dialog.CloseDialog, UiKit.DangerColour, new Vector2(420f, 84f));
+            y -= 110f;
+        }
+
+        UiKit.Button(panel, "Restart", new Vector2(0f, y), Key.R, dialog.Restart, size: new Vector2(420f, 84f));
+        y -= 110f;
+        UiKit.Button(panel, "Home", new Vector2(0f, y), Key.M, dialog.GoHome, size: new Vector2(420f, 84f));
+        return backdrop;
+    }
+
+    /// <summary>A strip telling the player an ad is on its way; it lets clicks through to the panel below.</summary>
+    private static GameObject AdsLoadingOverlay(GameObject canvas, string name)
+    {
+        var strip = UiKit.Rect(canvas, name, new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 70f), new Vector2(0.5f, 0f));
+        strip.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = new Color(0f, 0f, 0f, 0.75f);
+            i.raycastTarget = false;
+        });
+        UiKit.Label(strip.gameObject, "Text", "Loading ad…", 34f);
+        strip.gameObject.SetActive(false);
+        return strip.gameObject;
+    }
+
+    private static Image BuildBlendImage(GameObject canvas)
+    {
+        var rt = UiKit.FullScreen(canvas, "BlendImage");
+        var image = rt.gameObject.AddComponent<Image>(i =>
+        {
+            i.color = new Color(0f, 0f, 0f, 0f);
+            i.raycastTarget = false;
+        });
+        rt.gameObject.SetActive(false);
+        return image;
+    }
+}

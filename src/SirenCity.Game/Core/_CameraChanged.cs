@@ -1,0 +1,3 @@
+namespace SirenCity.Game.Core;
+
+public delegate void _CameraChanged();

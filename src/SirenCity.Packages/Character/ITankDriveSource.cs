@@ -1,0 +1,6 @@
+namespace SirenCity.Packages.Character;
+
+/// <summary>The tank: the tank drive ability boards it.</summary>
+public interface ITankDriveSource : IDriveSource
+{
+}

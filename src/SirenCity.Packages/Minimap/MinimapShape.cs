@@ -1,0 +1,7 @@
+namespace SirenCity.Packages.Minimap;
+
+public enum MinimapShape
+{
+    Round,
+    Square,
+}

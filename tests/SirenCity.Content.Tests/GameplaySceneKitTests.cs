@@ -1,0 +1,131 @@
+using System.Numerics;
+using SirenCity.Content.Scenes;
+using SirenCity.Engine;
+using SirenCity.Game.Core;
+using SirenCity.Game.Missions;
+using SirenCity.Packages.Character;
+
+namespace SirenCity.Content.Tests;
+
+public sealed class GameplaySceneKitTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("sirencity-gameplay-kit-").FullName;
+    private readonly GameHost host;
+
+    public GameplaySceneKitTests()
+    {
+        MGameManager.ResetForNewRun();
+        Gamemanager.ClearEventsForNewRun();
+        MPauseDialog.ClearEventsForNewRun();
+        host = GameHost.Create(new GameHostOptions { DataDirectory = dir, RegisterContent = false });
+        Resources.Register("Copeone", () =>
+        {
+            var officer = GameObject.CreateTemplate("Copeone");
+            officer.AddComponent<Health>();
+            return officer;
+        });
+        MymainmenuScene.Register();
+        foreach (var kind in new[] { GameplaySceneKit.OpenWorld, GameplaySceneKit.GameplayPolice })
+        {
+            SceneManager.Register(kind, () =>
+            {
+                var spawn = new GameObject("PlayerSpawn");
+                spawn.transform.position = new Vector3(20f, 0f, 30f);
+                var gm = GameplaySceneKit.Build(kind, spawn.transform);
+                gm.hornClips = [AudioClip.Create("Horn", new float[22050], 1, 44100)];
+            });
+        }
+
+        host.LoadScene(GameplaySceneKit.OpenWorld);
+        host.Step(2);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        MGameManager.ResetForNewRun();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private Gamemanager Manager => Gamemanager.Instance!;
+
+    [Fact]
+    public void TheKitWiresEveryPanelAndPool_AndPlacesTheOfficer()
+    {
+        var gm = Manager;
+        Assert.Equal(new Vector3(20f, 0f, 30f), gm.player!.position);
+        Assert.Same(gm.player, gm.playerCamera!.GetComponent<CharacterCameraController>()!.character);
+        var panels = new[] { gm.Gamepause, gm.Gamepause1, gm.Gamecomplete, gm.Gamefail, gm.Myadsloading, gm.Adsloading2, gm.missionCompleteDialog, gm.deadDialog, gm.outOfTimeDialog, gm.adDialog, gm.bustedObj, gm.Seatbelt, gm.dialogPanel, gm.timer, gm.blendImage?.gameObject, gm.policeSpawnPoint, gm.policeController };
+        Assert.All(panels, p => Assert.False(p!.activeSelf, p.name + " starts hidden"));
+        Assert.True(gm.playerControls!.activeInHierarchy);
+        Assert.NotNull(gm.crossHair);
+        Assert.Contains("$1000", gm.missionCompleteDialog!.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.text));
+        Assert.All(new[] { gm.redRocketObjectPool, gm.muzzlePrefabObjectPool, gm.hitPrefabObjectPool, gm.playerCarPool, gm.heliPool, gm.jetPackCarPool, gm.trafficDriverPool, gm.bikeTrafficDriverPool, gm.policeDriverPool }, Assert.NotNull);
+        Assert.All(new[] { gm.rocketPrefabe, gm.redRocketMuzzlePrefab, gm.redRocketHitPrefab, gm.screenIndicator }, t => Assert.Null(t!.scene));
+        Assert.True(gm.hitPrefabObjectPool!.childCount > 0);
+        Assert.All(Enumerable.Range(0, gm.hitPrefabObjectPool.childCount), i => Assert.False(gm.hitPrefabObjectPool.GetChild(i).gameObject.activeSelf));
+        Assert.All(host.FindObjectsOfType<Selectable>(), s => Assert.True(s.keyBinding != Key.None, s.name + " has a key"));
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void ThePauseKey_OpensThePausePanel_WhichFreezesTheGame_AndResumeLetsItGoOn(Key key)
+    {
+        host.Input.Tap(key);
+        host.Step(80);
+        Assert.True(Manager.Gamepause!.activeSelf);
+        Assert.Equal((0f, 0f), (Time.timeScale, AudioListener.volume));
+
+        host.Input.Tap(Key.Enter);
+        host.Step(2);
+        Assert.Equal((1f, 1f), (Time.timeScale, AudioListener.volume));
+        host.Step(80);
+        Assert.False(Manager.Gamepause.activeSelf);
+    }
+
+    [Fact]
+    public void HornAndSeatbeltKeys_WorkTheirButtons()
+    {
+        host.Input.Tap(Key.H);
+        host.Step(2);
+        Assert.True(Manager.hornAudioSource!.isPlaying);
+
+        host.Input.Tap(Key.B);
+        host.Step(2);
+        Assert.True(Manager.Seatbelt!.activeSelf);
+        host.Step(190);
+        Assert.False(Manager.Seatbelt.activeSelf);
+    }
+
+    [Fact]
+    public void HomeFromThePausePanel_ReachesTheStartScreen_WhoseKeysLeadBackIntoEachScene()
+    {
+        host.Input.Tap(Key.Escape);
+        host.Step(80);
+        host.Input.Tap(Key.M);
+        host.Step(120);
+        Assert.Equal(MymainmenuScene.Name, host.ActiveScene);
+        Assert.Equal((1f, 1f), (Time.timeScale, AudioListener.volume));
+
+        host.Input.Tap(Key.Alpha2);
+        host.Step(3);
+        Assert.Equal(GameplaySceneKit.GameplayPolice, host.ActiveScene);
+        Assert.NotNull(Manager.MissionTriggers);
+
+        Manager.gohome();
+        host.Step(2);
+        host.Input.Tap(Key.Alpha1);
+        host.Step(3);
+        Assert.Equal(GameplaySceneKit.OpenWorld, host.ActiveScene);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void AnUnknownSceneKind_IsRefusedWithItsName()
+    {
+        var error = Assert.Throws<ArgumentException>(() => GameplaySceneKit.Build("Tutorial", new GameObject("Spawn").transform));
+        Assert.Contains("Tutorial", error.Message);
+    }
+}
