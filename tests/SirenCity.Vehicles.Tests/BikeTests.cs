@@ -101,6 +101,29 @@ public sealed class BikeTests
         Assert.Same(rider, bike.rider);
     }
 
+    [Fact]
+    public void AParkedBike_StandsUpAfterAKnock_AndGettingBackOnRestartsIt()
+    {
+        using var world = new VehicleWorld(() => { });
+        var bike = Bike(world);
+        bike.StopEngine();
+        bike.enabled = false;
+
+        bike.body!.AddTorque(bike.transform.forward * 2.5f, ForceMode.VelocityChange);
+        world.Run(0.2f);
+        var knocked = bike.frameTilt;
+        world.Run(2f);
+
+        Assert.True(knocked > 3f, $"the knock should rock the bike, tilt {knocked:F1}");
+        Assert.True(bike.frameTilt < 2f, $"the stand should hold it up, tilt {bike.frameTilt:F1}");
+
+        // Back on before the controller was switched off: the flag alone gets it going.
+        bike.enabled = true;
+        bike.StopEngine();
+        bike.activeControl = true;
+        Assert.True(bike.engineRunning);
+    }
+
     private static BikeController Bike(VehicleWorld world)
     {
         var bike = VehicleFactory.CreateBike("Bike", Color.white, new Vector3(0f, 0f, -200f), Quaternion.Identity).GetComponent<BikeController>()!;

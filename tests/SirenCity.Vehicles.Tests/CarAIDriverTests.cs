@@ -82,4 +82,30 @@ public sealed class CarAIDriverTests
         Assert.True(closest > 0.3f, $"it should stop short of the wall, closest gap {closest:F2} m");
         Assert.True(backedOut, "blocked short of its target, it should back out and try again");
     }
+
+    [Fact]
+    public void RunsDownACarDrivingAway_AndStaysOnItsTail()
+    {
+        CarController? runner = null;
+        CarController? police = null;
+        using var world = new VehicleWorld(() =>
+        {
+            runner = VehicleFactory.CreateCar("Runner", CarTuning.CityCar, Color.white, new Vector3(0f, 0f, -200f), Quaternion.Identity).GetComponent<CarController>();
+            police = VehicleFactory.CreatePoliceCar("Police", new Vector3(0f, 0f, -280f), Quaternion.Identity).GetComponent<CarController>();
+        });
+        runner!.externalDriver = true;
+        runner.StartEngine();
+        police!.gameObject.AddComponent<CarAIDriver>(a => a.target = runner.transform);
+        float Gap() => Vector3.Distance(runner.transform.position, police.transform.position);
+        bool Drive(Func<bool> until, float seconds) => world.RunUntil(() =>
+        {
+            var weave = MathF.Sin(Time.time * 0.8f) * 0.15f;
+            runner.Move(weave, Math.Clamp((80f - runner.speed) * 0.2f, -1f, 1f));
+            return until();
+        }, seconds) > 0f;
+
+        Assert.True(Drive(() => Gap() < 12f, 20f), $"the police car should close in, still {Gap():F0} m behind");
+        Assert.False(Drive(() => Gap() > 20f, 6f), "and then hang on");
+        Assert.False(police.isUpsideDown || runner.isUpsideDown);
+    }
 }

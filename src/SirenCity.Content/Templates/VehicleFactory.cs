@@ -238,12 +238,14 @@ public static class VehicleFactory
             });
         }
 
-        return root.AddComponent<BikeController>(c =>
+        var controller = root.AddComponent<BikeController>(c =>
         {
             c.wheels = wheels;
             c.leanModel = frame.transform;
             c.riderSeat = seat.transform;
         });
+        root.AddComponent<BikeStand>(s => s.bike = controller);
+        return controller;
     }
 
     private static Vector3 CabinSize(CarTuning tuning)

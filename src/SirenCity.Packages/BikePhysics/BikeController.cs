@@ -10,7 +10,7 @@ namespace SirenCity.Packages.BikePhysics;
 /// upright, as a rider's balance does, while the visible bike and rider (<see cref="leanModel"/>)
 /// lean into the turn as far as speed and steering ask. Boost pushes harder and, at the low end,
 /// lifts the front into a wheelie. The player rides it from the keyboard (W/S, A/D, Space rear
-/// brake, Shift or the boost button for boost) while <see cref="activeControl"/> is set and the
+/// brake, Shift or the boost button for boost; a pad as for cars) while <see cref="activeControl"/> is set and the
 /// engine runs; <see cref="externalDriver"/> hands it to <see cref="Move"/>. While the controller
 /// is enabled the boost button is shown, and a missing rider figure is made from
 /// <see cref="riderResourceName"/> (or <see cref="defaultRiderResource"/>). Hits on people are
@@ -29,8 +29,25 @@ public sealed class BikeController : Behaviour
 
     public CarWheel[] wheels = [];
 
-    /// <summary>The player rides it: the keyboard steers.</summary>
-    public bool activeControl;
+    private bool _activeControl;
+
+    /// <summary>
+    /// The player rides it: the keyboard steers. Setting it starts the engine (getting back on
+    /// a bike that is still rolling out needs no separate key turn).
+    /// </summary>
+    public bool activeControl
+    {
+        get => _activeControl;
+        set
+        {
+            _activeControl = value;
+            if (value)
+            {
+                StartEngine();
+                ReleaseStand();
+            }
+        }
+    }
 
     /// <summary>An AI or script rides it through <see cref="Move"/>.</summary>
     public bool externalDriver;
@@ -223,12 +240,7 @@ public sealed class BikeController : Behaviour
         if (activeControl)
         {
             StartEngine();
-        }
-
-        // The rider balances the bike now: whatever held it upright while parked lets go.
-        if (body is { } b)
-        {
-            b.constraints &= ~(RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ);
+            ReleaseStand();
         }
 
         SetWheels(0f, 0f);
@@ -368,8 +380,16 @@ public sealed class BikeController : Behaviour
 
         steer = Input.GetAxisRaw("Horizontal");
         vertical = Input.GetAxisRaw("Vertical");
-        rearBrake = Input.GetKey(Key.Space);
-        boost = boostButtonHeld || Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+
+        // A pad's triggers work as pedals when the stick is left alone.
+        var pedals = Input.GetGamepadAxis(GamepadAxis.RightTrigger) - Input.GetGamepadAxis(GamepadAxis.LeftTrigger);
+        if (vertical == 0f && MathF.Abs(pedals) > 0.1f)
+        {
+            vertical = Math.Clamp(pedals, -1f, 1f);
+        }
+
+        rearBrake = Input.GetKey(Key.Space) || Input.GetGamepadButton(GamepadButton.West);
+        boost = boostButtonHeld || Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetGamepadButton(GamepadButton.RightShoulder);
     }
 
     private void ApplyWheel(CarWheel wheel, float motor, float brake, float steer, bool steers, bool locks = false)
@@ -451,6 +471,15 @@ public sealed class BikeController : Behaviour
         _wheelieNow = _wheelie
             ? Mathf.MoveTowards(_wheelieNow, lift, lift * 2.5f * dt)
             : Mathf.MoveTowards(_wheelieNow, 0f, lift * 4f * dt);
+    }
+
+    /// <summary>The rider balances the bike now: whatever held it upright while parked lets go.</summary>
+    private void ReleaseStand()
+    {
+        if (body is { } b)
+        {
+            b.constraints &= ~(RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ);
+        }
     }
 
     private void SeatRider()

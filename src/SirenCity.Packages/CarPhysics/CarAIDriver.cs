@@ -60,6 +60,9 @@ public sealed class CarAIDriver : Behaviour
 
     public float reverseTime = 1.4f;
 
+    /// <summary>How far ahead (seconds) to aim at a moving target.</summary>
+    public float maxLeadTime = 1.2f;
+
     [NonSerialized]
     private int _waypoint;
 
@@ -135,15 +138,25 @@ public sealed class CarAIDriver : Behaviour
 
         var dt = Time.deltaTime;
         var position = car.transform.position;
-        var goal = target!.position;
+        var goal = Lead(position, target!, car.forwardSpeed);
         var kmh = car.speed;
         var along = car.forwardSpeed;
 
         if (_reverseFor > 0f)
         {
             _reverseFor -= dt;
-            car.Move(_reverseSteer, -1f);
-            return;
+            var t = car.transform;
+            var tail = t.position + (t.up * (car.tuning.groundClearance + (car.tuning.bodySize.Y * 0.5f))) - (t.forward * ((car.tuning.bodySize.Z * 0.5f) + 0.1f));
+            if (Cast(tail, -t.forward, 1.5f + (Math.Max(0f, -along) * 0.5f)) < float.PositiveInfinity)
+            {
+                // Backed up against something: that is as far as this way goes.
+                _reverseFor = 0f;
+            }
+            else
+            {
+                car.Move(_reverseSteer, -1f);
+                return;
+            }
         }
 
         UpdateRoute(position, goal, dt);
@@ -157,10 +170,14 @@ public sealed class CarAIDriver : Behaviour
         // Speed: easy through bends, easing off toward the target, and the feelers have the last word.
         var bend = Math.Clamp(MathF.Abs(angle) / 90f, 0f, 1f);
         var wanted = Mathf.Lerp(maxSpeed, cornerSpeed, bend);
-        var distance = Vector3.Distance(position, goal);
+        var distance = Vector3.Distance(position, target.position);
         if (!onRoute)
         {
-            wanted = Math.Min(wanted, Math.Max(0f, (distance - stopDistance) * 4f));
+            // Close in until the gap is the stopping distance, matching a moving target's pace.
+            var pace = target.gameObject.GetComponentInParent<Rigidbody>() is { } carrier
+                ? Math.Max(0f, Vector3.Dot(carrier.velocity, car.transform.forward)) * 3.6f
+                : 0f;
+            wanted = Math.Min(wanted, Math.Max(0f, pace + ((distance - stopDistance) * 4f)));
         }
 
         var avoid = Feel(car, along, out var blocked);
@@ -202,6 +219,25 @@ public sealed class CarAIDriver : Behaviour
         }
 
         car.Move(steer, pedal);
+    }
+
+    /// <summary>
+    /// Where to head for a moving target: where it will be by the time the car gets there, looked
+    /// ahead by at most <see cref="maxLeadTime"/> seconds, so a chase cuts corners instead of
+    /// trailing behind.
+    /// </summary>
+    private Vector3 Lead(Vector3 position, Transform chased, float along)
+    {
+        var at = chased.position;
+        var carrier = chased.gameObject.GetComponentInParent<Rigidbody>();
+        if (carrier is null || maxLeadTime <= 0f)
+        {
+            return at;
+        }
+
+        var velocity = VectorMath.Flat(carrier.velocity);
+        var time = Math.Min(maxLeadTime, Vector3.Distance(position, at) / Math.Max(10f, along));
+        return at + (velocity * time);
     }
 
     private void UpdateRoute(Vector3 position, Vector3 goal, float dt)

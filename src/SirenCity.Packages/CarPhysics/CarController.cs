@@ -8,7 +8,9 @@ namespace SirenCity.Packages.CarPhysics;
 /// Drives a car on its four <see cref="CarWheel"/>s: engine on a torque curve through an automatic
 /// gearbox, brakes with anti-lock, a handbrake that lets the rear step out, steering that narrows
 /// with speed, downforce, anti-roll bars and nitro. The player drives it from the keyboard
-/// (W/S or arrows, A/D, Space for the handbrake, Shift for nitro) while the engine runs; with
+/// (W/S or arrows, A/D, Space for the handbrake, Shift for nitro; on a pad the left stick, the
+/// triggers as pedals, the left face button for the handbrake and the right shoulder for nitro)
+/// while the engine runs; with
 /// <see cref="externalDriver"/> set, an AI or a scripted source drives it through <see cref="Move"/>.
 /// A disabled controller leaves the car parked on its brakes. Hitting a person while enabled is
 /// reported through <see cref="PersonHit"/> and <see cref="VehicleHits.PersonHit"/>.
@@ -321,8 +323,16 @@ public sealed class CarController : Behaviour
 
         steer = Input.GetAxisRaw("Horizontal");
         vertical = Input.GetAxisRaw("Vertical");
-        handbrake = Input.GetKey(Key.Space);
-        boost = boostButtonHeld || Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+
+        // A pad's triggers work as pedals when the stick is left alone.
+        var pedals = Input.GetGamepadAxis(GamepadAxis.RightTrigger) - Input.GetGamepadAxis(GamepadAxis.LeftTrigger);
+        if (vertical == 0f && MathF.Abs(pedals) > 0.1f)
+        {
+            vertical = Math.Clamp(pedals, -1f, 1f);
+        }
+
+        handbrake = Input.GetKey(Key.Space) || Input.GetGamepadButton(GamepadButton.West);
+        boost = boostButtonHeld || Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetGamepadButton(GamepadButton.RightShoulder);
     }
 
     /// <summary>Total torque for the driven wheels (negative backwards), and the gearbox's work.</summary>

@@ -13,6 +13,8 @@ public sealed class VehicleHitFilter
     /// <summary>Seconds a struck person must stay clear before touching again counts as a new hit.</summary>
     public const float Cooldown = 1.5f;
 
+    private const float KnockPerMetrePerSecond = 30f;
+
     private readonly Dictionary<GameObject, float> _lastTouch = [];
     private readonly List<GameObject> _expired = [];
 
@@ -45,7 +47,10 @@ public sealed class VehicleHitFilter
         _lastTouch[person] = now;
         var hit = new VehicleHit(vehicle, person, person.tag, point, impactSpeed);
         var health = other.GetComponentInParent<IDamageable>() ?? person.GetComponentInParent<IDamageable>();
-        var push = VectorMath.NormalizedOrZero(person.transform.position - vehicle.transform.position) * impactSpeed * 80f;
+        // The knock a struck body takes (an impulse, newton-seconds): away from the vehicle and a
+        // little up, on top of what the collision itself gave it.
+        var away = VectorMath.NormalizedOrZero(VectorMath.Flat(person.transform.position - vehicle.transform.position));
+        var push = VectorMath.NormalizedOrZero(away + (Vector3.UnitY * 0.35f)) * impactSpeed * KnockPerMetrePerSecond;
         health?.TakeDamage(VehicleHits.HitDamage, point, push, vehicle);
         local?.Invoke(hit);
         VehicleHits.Raise(hit);

@@ -5,7 +5,8 @@ namespace SirenCity.Packages.Common;
 /// <summary>
 /// Where every driven vehicle reports the people it runs into. The game subscribes to
 /// <see cref="PersonHit"/> once (counting crimes, playing cries); the packages never know who
-/// listens.
+/// listens. The event outlives scenes: a listener on a scene object unsubscribes when it is
+/// destroyed.
 /// </summary>
 public static class VehicleHits
 {
