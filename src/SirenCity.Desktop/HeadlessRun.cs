@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using SirenCity.Content.Scenes;
 using SirenCity.Engine;
 
 namespace SirenCity.Desktop;
@@ -44,18 +45,33 @@ public static class HeadlessRun
 
         var sorted = frameMs.Order().ToArray();
         var log = host.Log;
+        var activeScene = host.ActiveScene;
+        var activeObjects = host.ActiveObjectCount;
+        var exceptions = host.ExceptionCount;
+        var errors = host.Errors.ToArray();
+        var gameSeconds = Time.time;
+
+        // The drive probe is where handling is judged: its report carries the road-test figures,
+        // measured last on a track of their own so they cannot disturb the run above.
+        Dictionary<string, object>? extra = null;
+        if (activeScene == DriveProbeScene.Name)
+        {
+            extra = new Dictionary<string, object> { ["handling"] = HandlingReport.Measure(host) };
+        }
+
         var report = new RunReport
         {
-            scene = host.ActiveScene,
+            scene = activeScene,
             frames = frames,
-            gameSeconds = Time.time,
+            gameSeconds = gameSeconds,
             frameMsMedian = Percentile(sorted, 0.5),
             frameMsP99 = Percentile(sorted, 0.99),
             allocatedBytesPerFrame = frames - steadyFrom > 0 ? steadyBytes / (double)(frames - steadyFrom) : 0,
-            activeObjects = host.ActiveObjectCount,
-            exceptions = host.ExceptionCount,
-            errors = [.. host.Errors],
+            activeObjects = activeObjects,
+            exceptions = exceptions,
+            errors = errors,
             logTail = [.. log.Skip(Math.Max(0, log.Count - 50))],
+            extra = extra,
         };
         var json = JsonSerializer.Serialize(report, RunReportJson.Options);
         if (reportPath is null)

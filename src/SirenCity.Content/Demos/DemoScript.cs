@@ -6,6 +6,7 @@ namespace SirenCity.Content.Demos;
 /// Scripted input for showing a scene without a player: a list of moments in game time, each
 /// pressing or letting go of keys through the host's input. "drive" (for "DriveProbe") walks the
 /// officer to the parked car, gets in, drives off down the straight, brakes and gets out.
+/// "walk-pause" (for the gameplay scenes) walks the officer along the sidewalk, then pauses the game.
 /// </summary>
 public sealed class DemoScript
 {
@@ -22,12 +23,13 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive"];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause"];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
     {
         "drive" => Drive(),
+        "walk-pause" => WalkThenPause(),
         _ => null,
     };
 
@@ -40,6 +42,12 @@ public sealed class DemoScript
             _next++;
         }
     }
+
+    private static DemoScript WalkThenPause() => new(
+        "walk-pause",
+        (0.5f, i => i.Hold(Key.W)),
+        (3f, i => i.Release(Key.W)),
+        (3.2f, i => i.Tap(Key.Escape)));
 
     private static DemoScript Drive() => new(
         "drive",

@@ -31,4 +31,36 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(Vector3.Distance(camera.transform.position, gm.player.position) < 8f);
         Assert.Equal(0, host.ExceptionCount);
     }
+
+    [Fact]
+    public void WalkingForward_MovesTheOfficerAlongTheStreet_WithoutEnteringABuilding()
+    {
+        MGameManager.ResetForNewRun();
+        using var host = GameHost.CreateHeadless(_dir);
+        host.LoadScene("OpenWorld");
+        host.Step(30);
+        var player = Gamemanager.Instance!.player!;
+        var start = player.position;
+        var layout = SirenCity.Content.City.CityGenerator.Generate(SirenCity.Content.Scenes.GameplayScenes.CitySeed, SirenCity.Content.City.CitySettings.Default);
+
+        host.Input.Hold(Key.W);
+        host.Input.Hold(Key.LeftShift);
+        for (var frame = 0; frame < 360; frame++)
+        {
+            host.Step(1);
+            var p = player.position;
+            foreach (var building in layout.Buildings)
+            {
+                var f = building.Footprint;
+                Assert.False(p.X > f.MinX + 0.1f && p.X < f.MaxX - 0.1f && p.Z > f.MinZ + 0.1f && p.Z < f.MaxZ - 0.1f, $"the officer walked into a building at {p}");
+            }
+        }
+
+        host.Input.Release(Key.W);
+        host.Input.Release(Key.LeftShift);
+        var moved = VectorMath.Flat(player.position - start).Length();
+        Assert.True(moved > 15f, $"the officer only moved {moved:F1} m in six seconds of running");
+        Assert.InRange(player.position.Y - start.Y, -0.5f, 0.5f);
+        Assert.Equal(0, host.ExceptionCount);
+    }
 }
