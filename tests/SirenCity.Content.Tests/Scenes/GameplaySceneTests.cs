@@ -12,18 +12,22 @@ public sealed class GameplaySceneTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData("OpenWorld")]
-    [InlineData("GameplayPolice")]
-    public void GameplayScene_PutsTheChosenOfficerOnTheStreet_BehindAnOnFootCamera(string scene)
+    [InlineData("OpenWorld", "Copeone")]
+    [InlineData("GameplayPolice", "Megan")]
+    [InlineData("OpenWorld", "Copetwo")]
+    public void GameplayScene_PutsTheChosenOfficerOnTheStreet_BehindAnOnFootCamera(string scene, string officer)
     {
         MGameManager.ResetForNewRun();
+        MGameManager.Instance.playerName = officer;
         using var host = GameHost.CreateHeadless(_dir);
         host.LoadScene(scene);
         host.Step(120);
 
         var gm = Gamemanager.Instance!;
         Assert.NotNull(gm.player);
-        Assert.Equal("Copeone", gm.player!.gameObject.name);
+        Assert.Equal(officer, gm.player!.gameObject.name);
+        Assert.Single(host.FindObjectsOfType<Gamemanager>());
+        Assert.Equal(officer + "CarDriver", gm.CarDrive!.name);
         var camera = host.FindObjectOfType<CharacterCameraController>()!;
         Assert.Same(gm.player, camera.character);
         var look = camera.transform.forward;
