@@ -17,6 +17,7 @@ public sealed class GameWindow
     private readonly List<double> _frameMs = new();
     private readonly List<long> _frameBytes = new();
     private readonly RaylibInput _input = new();
+    private readonly CursorCapture _cursor = new();
     private GameHost? _host;
     private SceneRenderer? _renderer;
     private UiPainter? _ui;
@@ -120,6 +121,7 @@ public sealed class GameWindow
             if (demo is null)
             {
                 // A demo plays its script alone: the real mouse and keys would steer it off course.
+                _cursor.Update();
                 _input.Sample(_host.Input);
             }
 

@@ -13,8 +13,6 @@ namespace SirenCity.Desktop.InputBackend;
 /// </summary>
 public sealed class RaylibInput
 {
-    private bool _pointerSeen;
-
     /// <summary>
     /// Smoke runs under a virtual display, whose pointer jumps about as the window settles: a
     /// measured run must not be steered by that, so it sees the pointer but never its motion.
@@ -84,17 +82,19 @@ public sealed class RaylibInput
         }
 
         var position = Raylib.GetMousePosition();
-        if (_pointerSeen && !IgnorePointerMotion)
+        if (Cursor.lockState == CursorLockMode.Locked && !IgnorePointerMotion)
         {
-            input.MovePointer(position.X, position.Y);
+            // A captured cursor is hidden: its movement is the look, and it points at no button.
+            input.AddMouseDelta(Raylib.GetMouseDelta());
+            input.SetPointer(-1f, -1f);
         }
         else
         {
-            // The first reading is where the pointer happens to rest, not a movement: counting the jump
-            // from the corner would throw the camera into the ground on the first frame.
+            // A free cursor points at the interface and turns nothing: moving to a button must not
+            // swing the camera. (The first reading is where the pointer happens to rest anyway.)
             input.SetPointer(position.X, position.Y);
-            _pointerSeen = true;
         }
+
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {

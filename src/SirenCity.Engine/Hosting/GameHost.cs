@@ -31,6 +31,7 @@ public sealed class GameHost : IDisposable
         Screen.Reset();
         RenderSettings.Reset();
         SirenCity.Engine.Input.Reset();
+        Cursor.Reset();
         Application.Reset();
         SceneManager.Reset();
         Resources.Reset();
