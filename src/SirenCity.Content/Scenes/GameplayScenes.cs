@@ -114,10 +114,21 @@ public static class GameplayScenes
     /// <summary>The bays nearest the start get a few vehicles to take: city cars, an interceptor and a bike.</summary>
     private static void AddParkedVehicles(CityLayout layout, Vector3 start, CarFollowCamera carFollow, BikeFollowCamera bikeFollow)
     {
-        var bays = layout.SpawnPointsOf(SpawnKind.ParkedVehicle)
-            .OrderBy(p => Vector3.DistanceSquared(p.Position, start))
-            .Take(ParkedVehicles)
-            .ToList();
+        // Spread along the kerbs rather than bumper to bumper, so each can pull out.
+        var bays = new List<SpawnPoint>();
+        foreach (var bay in layout.SpawnPointsOf(SpawnKind.ParkedVehicle).OrderBy(p => Vector3.DistanceSquared(p.Position, start)))
+        {
+            if (bays.Count == ParkedVehicles)
+            {
+                break;
+            }
+
+            if (bays.TrueForAll(b => Vector3.Distance(b.Position, bay.Position) > 18f))
+            {
+                bays.Add(bay);
+            }
+        }
+
         Color[] paints = [new(0.16f, 0.32f, 0.7f), new(0.75f, 0.1f, 0.1f), new(0.92f, 0.92f, 0.9f)];
         for (var i = 0; i < bays.Count; i++)
         {

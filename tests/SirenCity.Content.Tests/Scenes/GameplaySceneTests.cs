@@ -67,4 +67,33 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.InRange(player.position.Y - start.Y, -0.5f, 0.5f);
         Assert.Equal(0, host.ExceptionCount);
     }
+
+    [Fact]
+    public void TheOfficer_CanTakeAParkedCar_AndDriveItDownTheStreet()
+    {
+        MGameManager.ResetForNewRun();
+        using var host = GameHost.CreateHeadless(_dir);
+        host.LoadScene("OpenWorld");
+        host.Step(30);
+        var player = Gamemanager.Instance!.player!;
+        var source = host.FindObjectsOfType<SirenCity.Packages.Probes.ProbeCarDriveSource>()
+            .MinBy(s => Vector3.Distance(s.transform.position, player.position))!;
+        var car = source.GetComponent<SirenCity.Packages.CarPhysics.CarController>()!;
+        var door = source.transform.Find(SirenCity.Content.Templates.VehicleFactory.DriverDoorPointName)!;
+        var toCar = VectorMath.Flat(source.transform.position - door.position);
+        player.GetComponent<CharacterLocomotion>()!.Teleport(door.position, VectorMath.LookRotation(toCar));
+        host.Step(10);
+
+        host.Input.Tap(Key.E);
+        host.Step(240);
+        Assert.Same(player.gameObject, source.m_Character);
+
+        var start = source.transform.position;
+        host.Input.Hold(Key.W);
+        host.Step(120);
+        host.Input.Release(Key.W);
+        Assert.True(car.speed > 25f, $"the car only reached {car.speed:F0} km/h (gear {car.currentGear}, rpm {car.engineRpm}, brake {car.brakeInput}, handbrake {car.handbrakeInput}, moved {Vector3.Distance(start, source.transform.position):F2}, enabled {car.enabled}, engine {car.engineRunning}, throttle {car.throttleInput}, canControl {car.canControl}, external {car.externalDriver}, kinematic {car.body?.isKinematic}, grounded {car.wheels.Count(w => w.isGrounded)}, at {source.transform.position})");
+        Assert.True(Vector3.Distance(start, source.transform.position) > 6f);
+        Assert.Equal(0, host.ExceptionCount);
+    }
 }
