@@ -110,114 +110,114 @@ internal sealed class SongWriter
             switch (voice)
             {
                 case SongVoice.SawBass:
-                {
-                    var inc = hz / Synth.SampleRate;
-                    phaseA = (phaseA + inc) % 1.0;
-                    var env = Synth.Adsr(t, 0.004, 0.12, 0.6, length, release);
-                    if ((i & 15) == 0)
                     {
-                        filter.Tune(180.0 + (1400.0 * Math.Exp(-t / 0.08)));
-                    }
+                        var inc = hz / Synth.SampleRate;
+                        phaseA = (phaseA + inc) % 1.0;
+                        var env = Synth.Adsr(t, 0.004, 0.12, 0.6, length, release);
+                        if ((i & 15) == 0)
+                        {
+                            filter.Tune(180.0 + (1400.0 * Math.Exp(-t / 0.08)));
+                        }
 
-                    value = (filter.Process(Synth.Saw(phaseA, inc)) + (0.5 * Math.Sin(Synth.Tau * phaseA))) * env * 0.8;
-                    break;
-                }
+                        value = (filter.Process(Synth.Saw(phaseA, inc)) + (0.5 * Math.Sin(Synth.Tau * phaseA))) * env * 0.8;
+                        break;
+                    }
 
                 case SongVoice.SubBass:
-                {
-                    var inc = hz / Synth.SampleRate;
-                    phaseA = (phaseA + inc) % 1.0;
-                    var env = Synth.Adsr(t, 0.008, 0.3, 0.7, length, release);
-                    value = ((0.8 * Math.Sin(Synth.Tau * phaseA)) + (0.25 * Synth.Triangle(phaseA)) + (0.12 * Math.Sin(Synth.Tau * 2.0 * phaseA))) * env;
-                    break;
-                }
+                    {
+                        var inc = hz / Synth.SampleRate;
+                        phaseA = (phaseA + inc) % 1.0;
+                        var env = Synth.Adsr(t, 0.008, 0.3, 0.7, length, release);
+                        value = ((0.8 * Math.Sin(Synth.Tau * phaseA)) + (0.25 * Synth.Triangle(phaseA)) + (0.12 * Math.Sin(Synth.Tau * 2.0 * phaseA))) * env;
+                        break;
+                    }
 
                 case SongVoice.PluckBass:
-                {
-                    var inc = hz / Synth.SampleRate;
-                    phaseA = (phaseA + inc) % 1.0;
-                    var env = Synth.Adsr(t, 0.002, 0.09, 0.35, length, release);
-                    if ((i & 15) == 0)
                     {
-                        filter.Tune(220.0 + (2600.0 * Math.Exp(-t / 0.035)));
-                    }
+                        var inc = hz / Synth.SampleRate;
+                        phaseA = (phaseA + inc) % 1.0;
+                        var env = Synth.Adsr(t, 0.002, 0.09, 0.35, length, release);
+                        if ((i & 15) == 0)
+                        {
+                            filter.Tune(220.0 + (2600.0 * Math.Exp(-t / 0.035)));
+                        }
 
-                    value = (filter.Process(Synth.Pulse(phaseA, inc, 0.35)) + (0.6 * Math.Sin(Synth.Tau * phaseA))) * env * 0.8;
-                    break;
-                }
+                        value = (filter.Process(Synth.Pulse(phaseA, inc, 0.35)) + (0.6 * Math.Sin(Synth.Tau * phaseA))) * env * 0.8;
+                        break;
+                    }
 
                 case SongVoice.SquareLead:
-                {
-                    var vibrato = 1.0 + (0.007 * Math.Sin(Synth.Tau * 5.2 * t) * Math.Min(1.0, Math.Max(0.0, (t - 0.15) * 4.0)));
-                    var inc = hz * vibrato / Synth.SampleRate;
-                    phaseA = (phaseA + inc) % 1.0;
-                    var env = Synth.Adsr(t, 0.01, 0.2, 0.7, length, release);
-                    if ((i & 31) == 0)
                     {
-                        filter.Tune(2600.0);
-                    }
+                        var vibrato = 1.0 + (0.007 * Math.Sin(Synth.Tau * 5.2 * t) * Math.Min(1.0, Math.Max(0.0, (t - 0.15) * 4.0)));
+                        var inc = hz * vibrato / Synth.SampleRate;
+                        phaseA = (phaseA + inc) % 1.0;
+                        var env = Synth.Adsr(t, 0.01, 0.2, 0.7, length, release);
+                        if ((i & 31) == 0)
+                        {
+                            filter.Tune(2600.0);
+                        }
 
-                    value = filter.Process(Synth.Pulse(phaseA, inc, 0.5)) * env * 0.45;
-                    break;
-                }
+                        value = filter.Process(Synth.Pulse(phaseA, inc, 0.5)) * env * 0.45;
+                        break;
+                    }
 
                 case SongVoice.SawLead:
-                {
-                    var vibrato = 1.0 + (0.005 * Math.Sin(Synth.Tau * 6.0 * t) * Math.Min(1.0, Math.Max(0.0, (t - 0.1) * 5.0)));
-                    var incA = hz * vibrato / Synth.SampleRate;
-                    var incB = hz * vibrato * 1.006 / Synth.SampleRate;
-                    phaseA = (phaseA + incA) % 1.0;
-                    phaseB = (phaseB + incB) % 1.0;
-                    var env = Synth.Adsr(t, 0.006, 0.15, 0.65, length, release);
-                    if ((i & 15) == 0)
                     {
-                        filter.Tune(900.0 + (3000.0 * env));
-                    }
+                        var vibrato = 1.0 + (0.005 * Math.Sin(Synth.Tau * 6.0 * t) * Math.Min(1.0, Math.Max(0.0, (t - 0.1) * 5.0)));
+                        var incA = hz * vibrato / Synth.SampleRate;
+                        var incB = hz * vibrato * 1.006 / Synth.SampleRate;
+                        phaseA = (phaseA + incA) % 1.0;
+                        phaseB = (phaseB + incB) % 1.0;
+                        var env = Synth.Adsr(t, 0.006, 0.15, 0.65, length, release);
+                        if ((i & 15) == 0)
+                        {
+                            filter.Tune(900.0 + (3000.0 * env));
+                        }
 
-                    value = filter.Process(Synth.Saw(phaseA, incA) + Synth.Saw(phaseB, incB)) * env * 0.3;
-                    break;
-                }
+                        value = filter.Process(Synth.Saw(phaseA, incA) + Synth.Saw(phaseB, incB)) * env * 0.3;
+                        break;
+                    }
 
                 case SongVoice.Bell:
-                {
-                    // Two-operator FM: the modulator's depth falls away, leaving a soft tine.
-                    var index = 1.8 * Math.Exp(-t / 0.25);
-                    var modulator = Math.Sin(Synth.Tau * hz * t) * index;
-                    var env = Synth.Adsr(t, 0.003, 0.6, 0.25, length, release);
-                    value = Math.Sin((Synth.Tau * hz * t) + modulator) * env * 0.55;
-                    break;
-                }
+                    {
+                        // Two-operator FM: the modulator's depth falls away, leaving a soft tine.
+                        var index = 1.8 * Math.Exp(-t / 0.25);
+                        var modulator = Math.Sin(Synth.Tau * hz * t) * index;
+                        var env = Synth.Adsr(t, 0.003, 0.6, 0.25, length, release);
+                        value = Math.Sin((Synth.Tau * hz * t) + modulator) * env * 0.55;
+                        break;
+                    }
 
                 case SongVoice.Pad:
-                {
-                    var incA = hz * 0.996 / Synth.SampleRate;
-                    var incB = hz * 1.004 / Synth.SampleRate;
-                    phaseA = (phaseA + incA) % 1.0;
-                    phaseB = (phaseB + incB) % 1.0;
-                    var env = Synth.Adsr(t, 0.35, 1.0, 0.85, length, release);
-                    if ((i & 31) == 0)
                     {
-                        filter.Tune(1100.0 + (300.0 * Math.Sin(Synth.Tau * 0.25 * t)));
-                    }
+                        var incA = hz * 0.996 / Synth.SampleRate;
+                        var incB = hz * 1.004 / Synth.SampleRate;
+                        phaseA = (phaseA + incA) % 1.0;
+                        phaseB = (phaseB + incB) % 1.0;
+                        var env = Synth.Adsr(t, 0.35, 1.0, 0.85, length, release);
+                        if ((i & 31) == 0)
+                        {
+                            filter.Tune(1100.0 + (300.0 * Math.Sin(Synth.Tau * 0.25 * t)));
+                        }
 
-                    value = filter.Process(Synth.Saw(phaseA, incA) + Synth.Saw(phaseB, incB)) * env * 0.22;
-                    break;
-                }
+                        value = filter.Process(Synth.Saw(phaseA, incA) + Synth.Saw(phaseB, incB)) * env * 0.22;
+                        break;
+                    }
 
                 default:
-                {
-                    var inc = hz / Synth.SampleRate;
-                    phaseA = (phaseA + inc) % 1.0;
-                    phaseB = (phaseB + (inc * 1.008)) % 1.0;
-                    var env = Synth.Adsr(t, 0.008, 0.07, 0.3, length, release);
-                    if ((i & 15) == 0)
                     {
-                        filter.Tune(500.0 + (3500.0 * env));
-                    }
+                        var inc = hz / Synth.SampleRate;
+                        phaseA = (phaseA + inc) % 1.0;
+                        phaseB = (phaseB + (inc * 1.008)) % 1.0;
+                        var env = Synth.Adsr(t, 0.008, 0.07, 0.3, length, release);
+                        if ((i & 15) == 0)
+                        {
+                            filter.Tune(500.0 + (3500.0 * env));
+                        }
 
-                    value = filter.Process(Synth.Saw(phaseA, inc) + Synth.Saw(phaseB, inc * 1.008)) * env * 0.35;
-                    break;
-                }
+                        value = filter.Process(Synth.Saw(phaseA, inc) + Synth.Saw(phaseB, inc * 1.008)) * env * 0.35;
+                        break;
+                    }
             }
 
             _mix[start + i] += (float)(value * gain);

@@ -165,7 +165,7 @@ public sealed class Transform : Component
     public Vector3 up
     {
         get => Vector3.Transform(VectorMath.Up, rotation);
-        set => rotation = VectorMath.FromToRotation(VectorMath.Up, value) ;
+        set => rotation = VectorMath.FromToRotation(VectorMath.Up, value);
     }
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
