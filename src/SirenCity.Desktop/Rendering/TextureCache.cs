@@ -27,7 +27,14 @@ internal sealed class TextureCache : IDisposable
                     Rlgl.UpdateTexture(entry.Gpu.Id, 0, 0, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, data);
                 }
 
-                _textures[texture] = (entry.Gpu, texture.version);
+                var updated = entry.Gpu;
+                if (texture.bilinear)
+                {
+                    Raylib.GenTextureMipmaps(ref updated);
+                }
+
+                _textures[texture] = (updated, texture.version);
+                return updated;
             }
 
             return entry.Gpu;
@@ -47,7 +54,16 @@ internal sealed class TextureCache : IDisposable
         }
 
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
-        Raylib.SetTextureFilter(gpu, texture.bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (texture.bilinear)
+        {
+            // Window grids and paving seen at a distance shimmer without smaller copies to sample.
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        }
         _textures.Add(texture, (gpu, texture.version));
         return gpu;
     }
