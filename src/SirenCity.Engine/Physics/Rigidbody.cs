@@ -38,6 +38,17 @@ public sealed class Rigidbody : Behaviour
     [NonSerialized]
     internal List<ColliderShape>? Shapes;
 
+    /// <summary>Where the trigger search last saw this body, so a sleeper that code moved is searched again.</summary>
+    [NonSerialized]
+    internal Jitter2.LinearMath.JVector TriggerPosition;
+
+    [NonSerialized]
+    internal Jitter2.LinearMath.JQuaternion TriggerOrientation;
+
+    /// <summary>The trigger step in which this body was last searched around.</summary>
+    [NonSerialized]
+    internal long TriggerSearchStep = -1;
+
     [NonSerialized]
     internal int WheelCount;
 

@@ -8,12 +8,17 @@ namespace SirenCity.Engine;
 /// (<c>OnTriggerStay</c> for pairs still inside). A pair counts only when at least one side has a
 /// body, the layer matrix lets the layers meet and the pair is not ignored. A collider that left
 /// the world (disabled, deactivated, destroyed) is simply missing from the new set, so it exits.
+/// Triggers without a body (spawn points, zones: most of a city's) never move, so instead of
+/// searching around each of them every step, the search goes from the bodies that are awake; a
+/// sleeping body has not moved, so whatever it was inside it is still inside.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly PhysicsSystem _system;
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ColliderShape> _sorted = new();
+    private readonly HashSet<ColliderShape> _staticTriggers = new(ReferenceEqualityComparer.Instance);
+    private long _step;
     private List<TriggerPair> _previous = new();
     private List<TriggerPair> _current = new();
     private HashSet<long> _previousKeys = new();
@@ -27,30 +32,33 @@ internal sealed class TriggerTracker
         _current.Clear();
         _currentKeys.Clear();
         var tree = _system.JitterWorld.DynamicTree;
+        _staticTriggers.Clear();
         foreach (var trigger in triggers)
         {
-            var box = trigger.WorldBoundingBox;
-            _candidates.Clear();
-            tree.Query(_candidates, box);
-            if (_candidates.Count <= 1)
+            if (trigger.Owner.Owner is null)
             {
+                _staticTriggers.Add(trigger);
                 continue;
             }
 
-            _sorted.Clear();
-            foreach (var proxy in _candidates)
+            QueryAround(tree, trigger, bodyTrigger: true);
+        }
+
+        _step++;
+        if (_staticTriggers.Count > 0)
+        {
+            var bodies = _system.JitterWorld.RigidBodies;
+            foreach (var body in bodies.Active)
             {
-                if (proxy is ColliderShape other && other != trigger && other.RigidBody != trigger.RigidBody)
-                {
-                    _sorted.Add(other);
-                }
+                SearchAround(tree, body, movedOnly: false);
             }
 
-            _sorted.Sort(static (x, y) => x.Owner.StableId.CompareTo(y.Owner.StableId));
-            foreach (var other in _sorted)
+            foreach (var body in bodies.Inactive)
             {
-                Consider(trigger, other);
+                SearchAround(tree, body, movedOnly: true);
             }
+
+            CarryOverSleepers();
         }
 
         foreach (var pair in _previous)
@@ -79,6 +87,104 @@ internal sealed class TriggerTracker
         (_previous, _current) = (_current, _previous);
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
     }
+
+    /// <summary>
+    /// For a body's trigger: everything around it. For a moving body's shape: only the body-less
+    /// triggers around it (pairs with other body triggers come from those triggers' own search).
+    /// </summary>
+    private void QueryAround(Jitter2.Collision.DynamicTree tree, ColliderShape shape, bool bodyTrigger)
+    {
+        var box = shape.WorldBoundingBox;
+        _candidates.Clear();
+        tree.Query(_candidates, box);
+        if (_candidates.Count <= 1)
+        {
+            return;
+        }
+
+        _sorted.Clear();
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not ColliderShape other || other == shape || other.RigidBody == shape.RigidBody)
+            {
+                continue;
+            }
+
+            if (bodyTrigger || _staticTriggers.Contains(other))
+            {
+                _sorted.Add(other);
+            }
+        }
+
+        _sorted.Sort(static (x, y) => x.Owner.StableId.CompareTo(y.Owner.StableId));
+        foreach (var other in _sorted)
+        {
+            if (bodyTrigger)
+            {
+                Consider(shape, other);
+            }
+            else
+            {
+                Consider(other, shape);
+            }
+        }
+    }
+
+    /// <summary>Searches around every shape of a body that is awake, or asleep but moved by code since it was last seen.</summary>
+    private void SearchAround(Jitter2.Collision.DynamicTree tree, Jitter2.Dynamics.RigidBody body, bool movedOnly)
+    {
+        if (body.MotionType == Jitter2.Dynamics.MotionType.Static || body.Shapes.Count == 0
+            || body.Shapes[0] is not ColliderShape { Owner.Owner: { } owner })
+        {
+            return;
+        }
+
+        var position = body.Position;
+        var orientation = body.Orientation;
+        if (movedOnly && owner.TriggerSearchStep >= 0 && position == owner.TriggerPosition && orientation == owner.TriggerOrientation)
+        {
+            return;
+        }
+
+        owner.TriggerPosition = position;
+        owner.TriggerOrientation = orientation;
+        owner.TriggerSearchStep = _step;
+        foreach (var shape in body.Shapes)
+        {
+            if (shape is ColliderShape moving)
+            {
+                QueryAround(tree, moving, bodyTrigger: false);
+            }
+        }
+    }
+
+    /// <summary>A body asleep inside a body-less trigger, and not moved, stays inside until it wakes, is switched off or goes.</summary>
+    private void CarryOverSleepers()
+    {
+        foreach (var pair in _previous)
+        {
+            if (_currentKeys.Contains(pair.Key))
+            {
+                continue;
+            }
+
+            var (still, sleeper) = pair.FirstBody is null ? (pair.First, pair.SecondBody) : pair.SecondBody is null ? (pair.Second, pair.FirstBody) : (null, null);
+            if (still is null || sleeper?.Body is not { } body || body.IsActive || sleeper.TriggerSearchStep == _step)
+            {
+                continue;
+            }
+
+            if (!Live(pair.First) || !Live(pair.Second) || !still.isTrigger || !still.Registered)
+            {
+                continue;
+            }
+
+            _currentKeys.Add(pair.Key);
+            _current.Add(pair);
+        }
+    }
+
+    private static bool Live(Collider c) => !c.IsDestroyed && c.isActiveAndEnabled && c.Registered;
 
     private void Consider(ColliderShape trigger, ColliderShape other)
     {

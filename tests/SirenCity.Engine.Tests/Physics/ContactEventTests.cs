@@ -167,6 +167,32 @@ public sealed class ContactEventTests
         Assert.Contains(fixture.Host.Errors, e => e.Contains("contact handler failed", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ABodyAsleepInABodylessTrigger_StaysInside_UntilCodeMovesItOutAndBackIn()
+    {
+        using var fixture = new HostFixture();
+        Floor();
+        var zone = Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
+        var zoneEars = Listen(zone);
+        var crate = Box("Crate", new Vector3(0f, 0.6f, 0f), body: true);
+        var body = crate.GetComponent<Rigidbody>()!;
+
+        fixture.Run(4f);
+        Assert.True(body.IsSleeping(), "the crate should have settled and slept");
+        Assert.Equal(["TriggerEnter Crate"], zoneEars.heard);
+
+        // Moved by code while asleep: the search must still see it leave, and come back.
+        crate.transform.position = new Vector3(20f, 0.5f, 0f);
+        fixture.Run(0.2f);
+        crate.transform.position = new Vector3(0.5f, 0.5f, 0f);
+        fixture.Run(0.2f);
+        Assert.Equal(["TriggerEnter Crate", "TriggerExit Crate", "TriggerEnter Crate"], zoneEars.heard);
+
+        zone.enabled = false;
+        fixture.Run(0.1f);
+        Assert.Equal("TriggerExit Crate", zoneEars.heard[^1]);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("contact handler failed");
