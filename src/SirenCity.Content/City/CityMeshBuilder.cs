@@ -12,24 +12,20 @@ internal sealed class CityMeshBuilder
     /// <summary>Kept under the 16-bit index limit so the mesh goes up indexed.</summary>
     public const int MaxVertices = 60000;
 
-    private readonly List<Vector3> _positions = [];
-    private readonly List<Vector3> _normals = [];
-    private readonly List<Vector2> _uv = [];
-    private readonly List<int> _indices = [];
+    private readonly MeshBuilder _mesh = new();
 
-    public int VertexCount => _positions.Count;
+    public int VertexCount => _mesh.VertexCount;
 
-    public bool IsEmpty => _indices.Count == 0;
+    public bool IsEmpty => _mesh.IsEmpty;
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
-        var i = _positions.Count;
-        Add(a, normal, ua);
-        Add(b, normal, ub);
-        Add(c, normal, uc);
-        Add(d, normal, ud);
-        Triangle(i, i + 1, i + 2, normal);
-        Triangle(i, i + 2, i + 3, normal);
+        var i = _mesh.Vertex(a, normal, ua);
+        _mesh.Vertex(b, normal, ub);
+        _mesh.Vertex(c, normal, uc);
+        _mesh.Vertex(d, normal, ud);
+        _mesh.TriangleFacing(i, i + 1, i + 2, normal);
+        _mesh.TriangleFacing(i, i + 2, i + 3, normal);
     }
 
     /// <summary>A flat rectangle facing up at height <paramref name="y"/>, textured in world metres / <paramref name="tile"/>.</summary>
@@ -87,62 +83,28 @@ internal sealed class CityMeshBuilder
     /// <summary>Copies a template mesh in, moved by <paramref name="transform"/>.</summary>
     public void Append(Mesh mesh, Matrix4x4 transform)
     {
-        var start = _positions.Count;
+        var start = _mesh.VertexCount;
         var vertices = mesh.vertices;
         var normals = mesh.normals;
         var uv = mesh.uv;
         for (var i = 0; i < vertices.Length; i++)
         {
-            _positions.Add(Vector3.Transform(vertices[i], transform));
             var n = i < normals.Length ? Vector3.TransformNormal(normals[i], transform) : Vector3.UnitY;
-            _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-            _uv.Add(i < uv.Length ? uv[i] : Vector2.Zero);
+            _mesh.Vertex(
+                Vector3.Transform(vertices[i], transform),
+                n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY,
+                i < uv.Length ? uv[i] : Vector2.Zero);
         }
 
         for (var s = 0; s < mesh.subMeshCount; s++)
         {
-            foreach (var index in mesh.GetTriangles(s))
+            var triangles = mesh.GetTriangles(s);
+            for (var t = 0; t + 2 < triangles.Length; t += 3)
             {
-                _indices.Add(start + index);
+                _mesh.Triangle(start + triangles[t], start + triangles[t + 1], start + triangles[t + 2]);
             }
         }
     }
 
-    public Mesh Build(string name)
-    {
-        var mesh = new Mesh(name)
-        {
-            vertices = [.. _positions],
-            normals = [.. _normals],
-            uv = [.. _uv],
-        };
-        mesh.SetTriangles([.. _indices], 0);
-        return mesh;
-    }
-
-    private void Add(Vector3 p, Vector3 n, Vector2 uv)
-    {
-        _positions.Add(p);
-        _normals.Add(n);
-        _uv.Add(uv);
-    }
-
-    private void Triangle(int a, int b, int c, Vector3 outward)
-    {
-        var pa = _positions[a];
-        var face = Vector3.Cross(_positions[b] - pa, _positions[c] - pa);
-        if (face.LengthSquared() < 1e-12f)
-        {
-            return;
-        }
-
-        if (Vector3.Dot(face, outward) < 0f)
-        {
-            (b, c) = (c, b);
-        }
-
-        _indices.Add(a);
-        _indices.Add(b);
-        _indices.Add(c);
-    }
+    public Mesh Build(string name) => _mesh.Build(name);
 }

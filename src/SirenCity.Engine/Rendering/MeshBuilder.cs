@@ -3,12 +3,24 @@ using System.Numerics;
 namespace SirenCity.Engine;
 
 /// <summary>Collects vertices and triangles for the procedural meshes, keeping every face wound outwards.</summary>
-internal sealed class MeshBuilder
+public sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<Vector2> _uv = [];
     private readonly List<int> _indices = [];
+
+    public int VertexCount => _positions.Count;
+
+    public bool IsEmpty => _indices.Count == 0;
+
+    /// <summary>Adds a triangle by its corners' indices as they stand, for geometry whose winding is already right.</summary>
+    public void Triangle(int a, int b, int c)
+    {
+        _indices.Add(a);
+        _indices.Add(b);
+        _indices.Add(c);
+    }
 
     public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
