@@ -154,11 +154,7 @@ public sealed class ProbeBikeDriveSource : Behaviour, IBikeDriveSource
 
     private void SwitchCameras(bool riding)
     {
-        var look = m_Character?.GetComponent<CharacterLocomotion>()?.lookSource ?? FindObjectOfType<CharacterCameraController>(includeInactive: true);
-        if (look is CharacterCameraController characterCamera)
-        {
-            characterCamera.gameObject.SetActive(!riding);
-        }
+        ProbeCameras.ShowOnFootCamera(m_Character, !riding);
 
         if (m_Camera is null)
         {

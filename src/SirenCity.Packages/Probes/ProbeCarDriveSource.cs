@@ -73,19 +73,8 @@ public sealed class ProbeCarDriveSource : Behaviour, ICarDriveSource
         gameObject.layer = 11;
         _openCloseDoor ??= OpenCloseDoor;
         CharacterEvents.Subscribe(character, CharacterEvents.OnAnimatorOpenCloseDoor, _openCloseDoor);
-        var locomotion = character.GetComponent<CharacterLocomotion>();
-        if (locomotion is not null)
-        {
-            foreach (var mine in m_IgnoreColliders)
-            {
-                foreach (var theirs in locomotion.colliders)
-                {
-                    Physics.IgnoreCollision(mine, theirs);
-                }
-            }
-
-            locomotion.AddIgnoredColliders(m_IgnoreColliders);
-        }
+        // The figure's own list makes the physics ignore every pair of its colliders and ours.
+        character.GetComponent<CharacterLocomotion>()?.AddIgnoredColliders(m_IgnoreColliders);
     }
 
     public void EnteredVehicle(GameObject character)
@@ -131,18 +120,7 @@ public sealed class ProbeCarDriveSource : Behaviour, ICarDriveSource
             CharacterEvents.Unsubscribe(character, CharacterEvents.OnAnimatorOpenCloseDoor, _openCloseDoor);
         }
 
-        var locomotion = character.GetComponent<CharacterLocomotion>();
-        if (locomotion is not null)
-        {
-            locomotion.RemoveIgnoredColliders(m_IgnoreColliders);
-            foreach (var mine in m_IgnoreColliders)
-            {
-                foreach (var theirs in locomotion.colliders)
-                {
-                    Physics.IgnoreCollision(mine, theirs, ignore: false);
-                }
-            }
-        }
+        character.GetComponent<CharacterLocomotion>()?.RemoveIgnoredColliders(m_IgnoreColliders);
 
         if (m_OpenedDoor)
         {
@@ -187,11 +165,7 @@ public sealed class ProbeCarDriveSource : Behaviour, ICarDriveSource
 
     private void SwitchCameras(bool driving)
     {
-        var look = m_Character?.GetComponent<CharacterLocomotion>()?.lookSource ?? FindObjectOfType<CharacterCameraController>(includeInactive: true);
-        if (look is CharacterCameraController characterCamera)
-        {
-            characterCamera.gameObject.SetActive(!driving);
-        }
+        ProbeCameras.ShowOnFootCamera(m_Character, !driving);
 
         if (m_Camera is null)
         {
