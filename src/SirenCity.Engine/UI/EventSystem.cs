@@ -179,9 +179,11 @@ public sealed class EventSystem : EngineSystem
     private void CollectNodes()
     {
         _nodes.Clear();
-        foreach (var canvas in GetCanvasesInDrawOrder())
+        // Indexed, not foreach: enumerating the read-only view would box its enumerator every frame.
+        var canvases = GetCanvasesInDrawOrder();
+        for (var i = 0; i < canvases.Count; i++)
         {
-            UiTree.Collect(canvas, Screen.width, Screen.height, _nodes);
+            UiTree.Collect(canvases[i], Screen.width, Screen.height, _nodes);
         }
     }
 
