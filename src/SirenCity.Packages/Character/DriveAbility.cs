@@ -536,6 +536,21 @@ public abstract class DriveAbility : Behaviour
         {
             loco.activeAbility = null;
         }
+
+        // No exit will come to set this kind's latch again, so the next vehicle would be refused.
+        ReleaseLatch();
+    }
+
+    /// <summary>Sets this kind's going-for latch again, for kinds that have one.</summary>
+    protected virtual void ReleaseLatch()
+    {
+    }
+
+    /// <summary>Every going-for latch set, as a fresh scene needs them: a latch left cleared by the last scene would refuse the first vehicle.</summary>
+    public static void ResetLatches()
+    {
+        BikeDriveAbility.canGoForBike = true;
+        JetPackDriveAbility.canGoForJetPack = true;
     }
 
     private void LoseVehicle()
