@@ -50,6 +50,7 @@ public static class GameplayScenes
         AddAudio(gm);
         AddVehicleCameras(gm);
         VehicleSceneKit.Build(gm, layout, spawn.position);
+        AircraftSceneKit.Build(kind, gm, city.HelicopterSpawnPoints, city.JetPackSpawnPoints, spawn.position);
         AddPedestrians(layout, spawn.position);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");

@@ -143,8 +143,7 @@ public sealed class PA_DroneController : Behaviour
     protected override void Awake()
     {
         rigidBody = GetComponent<Rigidbody>();
-        jetPackDriverSource = GetComponent<JetPackDriveSource>();
-        isIMJet = jetPackDriverSource is { isJetPack: true };
+        FindDriveSource();
         droneObj = gameObject;
         if (rigidBody is null)
         {
@@ -163,6 +162,7 @@ public sealed class PA_DroneController : Behaviour
         }
 
         _started = true;
+        FindDriveSource();
         if (transform.childCount > 0 && transform.GetChild(0).childCount > 1)
         {
             droneBody ??= transform.GetChild(0).GetChild(1).gameObject;
@@ -185,6 +185,7 @@ public sealed class PA_DroneController : Behaviour
 
     protected override void OnEnable()
     {
+        FindDriveSource();
         if (rigidBody is not null)
         {
             rigidBody.useGravity = !motorOn;
@@ -367,6 +368,13 @@ public sealed class PA_DroneController : Behaviour
         {
             motorOn = false;
         }
+    }
+
+    /// <summary>The drive source beside it; a craft put together piece by piece may gain it after this was added.</summary>
+    private void FindDriveSource()
+    {
+        jetPackDriverSource ??= GetComponent<JetPackDriveSource>();
+        isIMJet = jetPackDriverSource is { isJetPack: true };
     }
 
     private void ProbeGround()
