@@ -350,14 +350,22 @@ public sealed class PA_DroneController : Behaviour
     }
 
     protected override void OnCollisionEnter(Collision collision)
+        => Impact(collision.relativeVelocity.Length(), collision.contactCount > 0 ? collision.GetContact(0).point : transform.position);
+
+    /// <summary>
+    /// The craft met something at <paramref name="magnitude"/> (relative speed) at
+    /// <paramref name="point"/>: sparks and a scrape above the spark speed, and a hard knock
+    /// stops the motor.
+    /// </summary>
+    public void Impact(float magnitude, Vector3 point)
     {
-        collisionMagnitude = collision.relativeVelocity.Length();
+        collisionMagnitude = magnitude;
         if (collisionMagnitude <= sparkMinimumForce)
         {
             return;
         }
 
-        SpawnSparks(collision.contactCount > 0 ? collision.GetContact(0).point : transform.position);
+        SpawnSparks(point);
         if (sparkSound is not null)
         {
             sparkSound.pitch = collisionMagnitude * 0.1f;

@@ -75,7 +75,7 @@ public sealed class TankWheels : Behaviour
     protected override void Update()
     {
         AimTurret();
-        RollWheels(Time.deltaTime);
+        RollWheels(collider is not null && collider.isActiveAndEnabled ? collider.rpm : 0f, Time.deltaTime);
         ScrollTrack();
     }
 
@@ -113,14 +113,13 @@ public sealed class TankWheels : Behaviour
     /// Each road wheel adds the driven wheel's turn of this frame before taking its angle, so each
     /// stands a little further on than the one before it.
     /// </summary>
-    public void RollWheels(float frameTime)
+    public void RollWheels(float rpm, float frameTime)
     {
         if (wheelCollider is null)
         {
             return;
         }
 
-        var rpm = collider is not null && collider.isActiveAndEnabled ? collider.rpm : 0f;
         var mount = wheelCollider.transform.rotation;
         var roll = mount.Z;
         foreach (var wheel in tankWheels)
