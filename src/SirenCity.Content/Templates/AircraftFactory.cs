@@ -99,14 +99,16 @@ public static class AircraftFactory
         Paint(blur, Mesh.Cylinder(4.8f, 0.02f, 32), Blur);
         blur.SetActive(false);
 
+        // The officer climbs in at the cabin's left door (the seat the drive ability takes him to);
+        // the pilot figure then sits inside at the controls.
         var seat = new GameObject(PilotSeatName, root.transform);
-        seat.transform.localPosition = new Vector3(-0.45f, 0.75f, 1.2f);
+        seat.transform.localPosition = new Vector3(-1.6f, 0f, 1.9f);
         var spot = new GameObject("PilotSpot", seat.transform);
-        spot.transform.localPosition = Vector3.Zero;
+        spot.transform.localPosition = new Vector3(1.15f, 0.75f, -0.7f);
         var icon = MapIcon(root, look.Name == PoliceHelicopter.Name ? "Police helicopter" : "Helicopter", new Color(0.3f, 0.8f, 1f));
 
         var controller = AddFlightModel(root, model, mainRotor, tailRotor, new Vector3(0f, 1.4f, 1.4f), 0.45f, 1.4f);
-        controller.forwardSpeed = 25f;
+        controller.forwardSpeed = 26f;
         controller.backwardSpeed = 8f;
         controller.leftSpeed = 10f;
         controller.rightSpeed = 10f;
@@ -146,16 +148,26 @@ public static class AircraftFactory
         return root;
     }
 
-    /// <summary>The jet pack standing on its own: two tanks, two nozzles whose flames show in flight, straps for the pilot.</summary>
+    /// <summary>
+    /// The jet pack's origin sits at the pack on the pilot's back, this far above the feet: the
+    /// flight model's ground probe measures from there, so its landing stop at 1.5 m puts the
+    /// pilot's boots just on the pavement.
+    /// </summary>
+    public const float PackHeight = 1.45f;
+
+    /// <summary>
+    /// The jet pack standing on its own at <paramref name="position"/> (the ground under it): two
+    /// tanks, two nozzles whose flames show in flight, straps for the pilot.
+    /// </summary>
     public static GameObject CreateJetPack(string name, Vector3 position, Quaternion rotation)
     {
         var root = new GameObject(name);
-        root.transform.SetPositionAndRotation(position, rotation);
+        root.transform.SetPositionAndRotation(position + new Vector3(0f, PackHeight, 0f), rotation);
         root.AddComponent<CapsuleCollider>(c =>
         {
             c.radius = 0.38f;
             c.height = 1.8f;
-            c.center = new Vector3(0f, 0.9f, 0f);
+            c.center = new Vector3(0f, 0.9f - PackHeight, 0f);
         });
         root.AddComponent<Rigidbody>(r =>
         {
@@ -228,7 +240,13 @@ public static class AircraftFactory
         pickUp.AddComponent<MJetPack>();
         var icon = MapIcon(root, "Jet pack", new Color(1f, 0.6f, 0.2f));
 
-        var controller = AddFlightModel(root, model, null, null, new Vector3(0f, 1f, 0.5f), 0.3f, 1f);
+        // Everything above was laid out from the feet up; the origin is at the pack.
+        for (var i = 0; i < root.transform.childCount; i++)
+        {
+            root.transform.GetChild(i).localPosition -= new Vector3(0f, PackHeight, 0f);
+        }
+
+        var controller = AddFlightModel(root, model, null, null, new Vector3(0f, 1f - PackHeight, 0.5f), 0.3f, 1f - PackHeight);
         controller.forwardSpeed = 9f;
         controller.backwardSpeed = 5f;
         controller.riseSpeed = 5f;
@@ -251,7 +269,7 @@ public static class AircraftFactory
             s.leftNitroBallRotation = references[0];
             s.rightNitroBallRotation = references[1];
             s.heliIcon = icon;
-            s.firePoint = Muzzle(root, new Vector3(0.35f, 1.3f, 0.5f));
+            s.firePoint = Muzzle(root, new Vector3(0.35f, 1.3f - PackHeight, 0.5f));
             s.cameraDistance = 5.5f;
             s.cameraHeight = 2.2f;
             s.cameraAngle = 6f;
@@ -341,10 +359,11 @@ public static class AircraftFactory
             propellers.Add(hub);
         }
 
+        // Boarded from behind, between the rear rotors; the pilot sits in the middle.
         var seat = new GameObject(PilotSeatName, root.transform);
-        seat.transform.localPosition = new Vector3(0f, 0.7f, 0f);
+        seat.transform.localPosition = new Vector3(0f, 0f, -1.9f);
         var spot = new GameObject("PilotSpot", seat.transform);
-        spot.transform.localPosition = Vector3.Zero;
+        spot.transform.localPosition = new Vector3(0f, 0.7f, 1.9f);
 
         var controller = AddFlightModel(root, model, null, null, new Vector3(0f, 0.75f, 0.9f), 0.5f, 0.75f);
         controller.propellers = propellers;

@@ -14,7 +14,7 @@ namespace SirenCity.Content.Templates;
 /// </summary>
 public static class TankFactory
 {
-    public const string TankName = "Tank";
+    public const string TankName = "BattleTank";
     public const string HatchSeatName = "HatchSeat";
 
     /// <summary>Six tonnes on four driven wheels: slow, heavy, and it turns on the spot almost.</summary>
@@ -143,7 +143,7 @@ public static class TankFactory
             d.allDoors = [hatch];
         });
         var seat = new GameObject(HatchSeatName, root.transform);
-        seat.transform.localPosition = new Vector3(0.5f, tuning.groundClearance + 0.3f, -0.6f);
+        seat.transform.localPosition = new Vector3(-0.2f, tuning.groundClearance + 0.3f, -0.6f);
         var controller = root.AddComponent<CarController>(c =>
         {
             c.tuning = tuning;
