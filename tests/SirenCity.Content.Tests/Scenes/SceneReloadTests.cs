@@ -1,6 +1,6 @@
-using Xunit.Abstractions;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
+using Xunit.Abstractions;
 
 namespace SirenCity.Content.Tests.Scenes;
 
