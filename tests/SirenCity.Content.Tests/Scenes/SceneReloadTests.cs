@@ -1,20 +1,18 @@
 using SirenCity.Engine;
 using SirenCity.Game.Core;
+using SirenCity.TestSupport;
 using Xunit.Abstractions;
 
 namespace SirenCity.Content.Tests.Scenes;
 
-public sealed class SceneReloadTests(ITestOutputHelper output) : IDisposable
+public sealed class SceneReloadTests(ITestOutputHelper output)
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("sirencity-reload-").FullName;
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
     [Fact]
     public void AlternatingGameplayLoads_LeaveNoBodiesOrMemoryBehind()
     {
         MGameManager.ResetForNewRun();
-        using var host = GameHost.CreateHeadless(_dir);
+        using var game = new HeadlessHost(registerContent: true);
+        var host = game.Host;
         var physics = host.GetSystem<PhysicsSystem>()!;
         string[] scenes = { "OpenWorld", "GameplayPolice" };
         var firstPairBodies = new int[2];
