@@ -10,7 +10,7 @@ public sealed class BikeRideTests : IDisposable
     private readonly RideFixture _ride = new();
 
     [Fact]
-    public void RidingSwitchesToTheBikeControlsAndCamera_AndLeavingSetsTheLatchAgainWithoutADoor()
+    public void RidingABike_SwitchesToTheBikeControlsAndCamera_AndLeavingSetsTheLatchWithoutADoor()
     {
         var bike = _ride.AddBike("Bike", new Vector3(0f, 0.05f, 0f));
         var gm = _ride.manager;
@@ -42,7 +42,7 @@ public sealed class BikeRideTests : IDisposable
     }
 
     [Fact]
-    public void ASecondGoingForBeforeLeavingDoesNothing()
+    public void GoingForASecondBikeBeforeLeaving_DoesNothing()
     {
         var first = _ride.AddBike("First", new Vector3(0f, 0.05f, 0f));
         var second = _ride.AddBike("Second", new Vector3(6f, 0.05f, 0f));
@@ -58,7 +58,7 @@ public sealed class BikeRideTests : IDisposable
     }
 
     [Fact]
-    public void ATrafficBikeLeftBehindGoesBackToTheTraffic()
+    public void LeavingATrafficBikeBehind_HandsItBackToTheTraffic()
     {
         var bike = _ride.AddBike("TrafficBike", new Vector3(0f, 0.05f, 0f), traffic: true);
         Assert.True(_ride.Board(bike));

@@ -12,7 +12,7 @@ public sealed class CarRideTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DrivingHandsTheControlsRadioCameraAndBoostToTheCar_AndLeavingHandsThemBack(bool nitro)
+    public void DrivingACar_HandsItTheControlsRadioCameraAndBoost_AndLeavingHandsThemBack(bool nitro)
     {
         var car = _ride.AddCar("Car", new Vector3(0f, 0.05f, 0f), nitro: nitro);
         var gm = _ride.manager;
@@ -49,7 +49,7 @@ public sealed class CarRideTests : IDisposable
     [InlineData(15f, false)]
     [InlineData(15.2f, true)]
     [InlineData(4f, false)]
-    public void LeavingPlaysTheFrictionSoundOnlyAboveFifteen(float speed, bool squeal)
+    public void LeavingAMovingCar_PlaysTheFrictionSoundOnlyAboveFifteen(float speed, bool squeal)
     {
         var car = _ride.AddCar("Car", new Vector3(0f, 0.05f, 0f));
         Assert.True(_ride.Board(car));
@@ -60,7 +60,7 @@ public sealed class CarRideTests : IDisposable
     }
 
     [Fact]
-    public void GettingBackInWithinTwoSecondsKeepsTheController_OtherwiseItSwitchesOff()
+    public void GettingBackInWithinTwoSeconds_KeepsTheController_AndLeavingForGoodSwitchesItOff()
     {
         var car = _ride.AddCar("Car", new Vector3(0f, 0.05f, 0f));
         Assert.True(_ride.Board(car));
@@ -79,7 +79,7 @@ public sealed class CarRideTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheEnterCameraShowsForAShortWhile_ExceptOnAQuadBike(bool quad)
+    public void SittingDown_ShowsTheEnterCameraForAShortWhile_ExceptOnAQuadBike(bool quad)
     {
         var car = _ride.AddCar("Car", new Vector3(0f, 0.05f, 0f), quad: quad);
         var camera = _ride.manager.carenterexcitcam!.gameObject;
@@ -92,7 +92,7 @@ public sealed class CarRideTests : IDisposable
     }
 
     [Fact]
-    public void TakingAPoliceCarTakesItOffThePursuit_AndItsOfficerGetsOutAtTheDoor()
+    public void TakingAPoliceCar_TakesItOffThePursuit_AndItsOfficerGetsOutAtTheDoor()
     {
         _ride.manager.policeDrivers = [GameObject.CreateTemplate("PoliceDriver", active: false)];
         var car = _ride.AddCar("Interceptor", new Vector3(0f, 0.05f, 0f), police: true);
@@ -114,7 +114,7 @@ public sealed class CarRideTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnAbandonedCarGoesBackToItsPool_OrForGoodIfItCameFromTraffic(bool traffic)
+    public void WalkingMoreThan50mFromALeftCar_SendsItBackToItsPool_OrAwayIfItCameFromTraffic(bool traffic)
     {
         var car = _ride.AddCar("Car", new Vector3(0f, 0.05f, 0f), traffic: traffic);
         Assert.True(_ride.Board(car));
@@ -140,7 +140,7 @@ public sealed class CarRideTests : IDisposable
     }
 
     [Fact]
-    public void GettingBackInBeforeTheCarIsReturnedEndsTheDistanceCheck()
+    public void GettingBackIntoALeftCar_EndsItsDistanceCheck()
     {
         var car = _ride.AddCar("Car", new Vector3(0f, 0.05f, 0f));
         Assert.True(_ride.Board(car));

@@ -17,7 +17,7 @@ public sealed class RideMendTests : IDisposable
     [InlineData("car", StolenCar.DealerName, 1)]
     [InlineData("bike", StolenCar.DealerName, 1)]
     [InlineData("car", "MCarStuntsDealer", 0)]
-    public void BoardingTheMarkedVehicleOfAStolenCarMissionMovesItOn(string kind, string mission, int progress)
+    public void BoardingTheMarkedVehicleOfAStolenCarMission_MovesItOn(string kind, string mission, int progress)
     {
         var dealer = new FakeMissionHooks();
         StolenCarDealer.current = dealer;
@@ -39,7 +39,7 @@ public sealed class RideMendTests : IDisposable
     }
 
     [Fact]
-    public void AbandoningTheMissionTakesTheMarkedCarAway()
+    public void AbandoningTheMission_TakesTheMarkedCarAway()
     {
         var car = _ride.AddCar("Marked", new Vector3(0f, 0.05f, 0f));
         car.gameObject.AddComponent<StolenCar>();
@@ -50,7 +50,7 @@ public sealed class RideMendTests : IDisposable
     }
 
     [Fact]
-    public void AWalkToABikeGivenUpSetsTheLatchAgain_SoTheNextBikeCanBeTaken()
+    public void GivingUpTheWalkToABike_SetsTheLatchAgain_SoTheNextBikeCanBeTaken()
     {
         var first = _ride.AddBike("First", new Vector3(0f, 0.05f, 0f));
         var second = _ride.AddBike("Second", new Vector3(8f, 0.05f, 0f));
@@ -69,7 +69,7 @@ public sealed class RideMendTests : IDisposable
     }
 
     [Fact]
-    public void ANewSceneStartsWithTheLatchesSet()
+    public void LoadingAScene_SetsTheLatchesAgain()
     {
         BikeDriveAbility.canGoForBike = false;
         JetPackDriveAbility.canGoForJetPack = false;
@@ -80,7 +80,7 @@ public sealed class RideMendTests : IDisposable
     }
 
     [Fact]
-    public void DyingAtTheWheelTakesTheOfficerOutOfTheCar()
+    public void DyingAtTheWheel_TakesTheOfficerOutOfTheCar()
     {
         var car = _ride.AddCar("Car", new Vector3(0f, 0.05f, 0f));
         Assert.True(_ride.Board(car));
@@ -94,7 +94,7 @@ public sealed class RideMendTests : IDisposable
     }
 
     [Fact]
-    public void TheSpeedCheckStartsOnceThePlayerSitsInTheCar()
+    public void SittingDownInACar_StartsTheSpeedCheck_WithThePlayerInTheCar()
     {
         var button = new GameObject("CarEnterButton");
         var check = new FakeMissionHooks { Carenterbuton = button };
