@@ -13,7 +13,7 @@ public sealed class PedestrianControllerTests
     [InlineData(1f, 0f, false, 1.5f)]
     [InlineData(2f, 0f, false, 1.5f)]
     [InlineData(0f, 1f, true, 5f)]
-    public void TheStrideSpeedIsThrottleLessBrakeScaledOrARunWhenHit(float throttle, float brake, bool hit, float expected)
+    public void AnAIUpdate_SetsTheStrideToThrottleLessBrakeScaledOrARunWhenHit(float throttle, float brake, bool hit, float expected)
     {
         using var scene = new PedestrianScene();
         scene.Controller.isHit = hit;
@@ -23,7 +23,7 @@ public sealed class PedestrianControllerTests
     }
 
     [Fact]
-    public void AHitRunsForTenSecondsAndASecondHitDoesNotExtendIt()
+    public void AHit_RunsForTenSeconds_AndASecondHitDoesNotExtendIt()
     {
         using var scene = new PedestrianScene();
         scene.Controller.IAmHit();
@@ -37,7 +37,7 @@ public sealed class PedestrianControllerTests
     }
 
     [Fact]
-    public void AnInactivePedestrianHitStartsNoTimerAndRunsUntilEnabledAgain()
+    public void AnInactivePedestrianHit_StartsNoTimer_AndRunsUntilEnabledAgain()
     {
         using var scene = new PedestrianScene();
         scene.Walker.SetActive(false);
@@ -51,7 +51,7 @@ public sealed class PedestrianControllerTests
     }
 
     [Fact]
-    public void OnHitRunsWithoutATimerAndEnablingResetsHealthAndTheRun()
+    public void OnHit_RunsWithoutATimer_AndEnablingResetsHealthAndTheRun()
     {
         using var scene = new PedestrianScene();
         scene.Controller.OnHit();
@@ -67,7 +67,7 @@ public sealed class PedestrianControllerTests
     }
 
     [Fact]
-    public void TheAnimatorStridesAtTheSpeedAndTurnsWithTheSteeringWhileTheBodyKeepsUpright()
+    public void AnAIUpdate_StridesAndTurnsTheAnimator_AndKeepsTheBodyUpright()
     {
         using var scene = new PedestrianScene();
         var animator = scene.Walker.GetComponent<Animator>()!;

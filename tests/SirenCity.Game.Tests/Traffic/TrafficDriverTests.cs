@@ -18,7 +18,7 @@ public sealed class TrafficDriverTests
     [InlineData(false, true)]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void ACarDriverCriesAfterOneSecondWalksAfterThreeAndIsPutAwayTenLater(bool female, bool pooled)
+    public void ACarDriverLetOut_CriesAfterASecondWalksAfterThreeAndIsPutAwayTenLater(bool female, bool pooled)
     {
         using var scene = new DriverScene(gm => gm.trafficDriverPool = new GameObject("TrafficDriverPool").transform);
         var driver = scene.Seat(PeopleTemplates.CreateCarDriverTemplate("Driver", female, seed: 4), pooled);
@@ -61,7 +61,7 @@ public sealed class TrafficDriverTests
     }
 
     [Fact]
-    public void ABikeRiderStepsOffWhereRidersGetOnAndHurriesAwayOnTheNextFrame()
+    public void ABikeRiderLetOut_StepsOffWhereRidersGetOnAndHurriesAwayOnTheNextFrame()
     {
         using var scene = new DriverScene(gm => gm.bikeTrafficDriverPool = new GameObject("BikeTrafficDriverPool").transform);
         var rider = scene.Seat(PeopleTemplates.CreateBikeDriverTemplate("Rider", female: false, seed: 9), pooled: true);
@@ -89,7 +89,7 @@ public sealed class TrafficDriverTests
     [InlineData(-60f, 50f, true)]
     [InlineData(60f, 50f, false)]
     [InlineData(-130f, 50f, false)]
-    public void TheWalkingTargetIsOnTheWalkwaysToTheLeftOrElseTheOrigin(float walkwayX, float radius, bool found)
+    public void AWalkingTarget_IsOnTheWalkwaysToTheLeftOrElseTheOrigin(float walkwayX, float radius, bool found)
     {
         using var scene = new DriverScene(walkwayX: walkwayX);
         var driver = scene.Seat(PeopleTemplates.CreateCarDriverTemplate("Driver", female: false, seed: 1), pooled: false);
