@@ -3,6 +3,7 @@ using SirenCity.Engine;
 using SirenCity.Game.Traffic;
 using SirenCity.Packages.Character;
 using SirenCity.Packages.Common;
+using SirenCity.Packages.Traffic;
 
 namespace SirenCity.Content.Templates;
 
@@ -17,6 +18,9 @@ public static class PeopleTemplates
     public const string ClimbOutState = "Driver.Exit";
     public const string PlantTurnLeftState = "Locomotion.PlantNTurnLeft";
     public const string PlantTurnRightState = "Locomotion.PlantNTurnRight";
+
+    /// <summary>A stroll, m/s: the AI's top speed and the controller's stride at full throttle.</summary>
+    public const float WalkSpeed = 1.5f;
 
     private static readonly Color[] Shirts =
     [
@@ -72,6 +76,51 @@ public static class PeopleTemplates
             d.agent = figure.GetComponent<NavAgent>();
             d.enabled = false;
         });
+        return figure;
+    }
+
+    /// <summary>
+    /// A pedestrian that the traffic AI walks along footpaths: the officer factory's pedestrian
+    /// figure with its own walking switched off, its body in the physics world only near the
+    /// player (the AI switches it), and the controller that animates the AI's walk.
+    /// </summary>
+    public static GameObject CreatePedestrianWalker(string name, Vector3 position, Quaternion rotation, bool female, int seed)
+    {
+        var figure = OfficerFactory.CreatePedestrian(name, position, rotation, female, seed);
+        if (figure.GetComponent<CharacterLocomotion>() is { } walking)
+        {
+            walking.enabled = false;
+        }
+
+        if (figure.GetComponent<CharacterAnimatorBridge>() is { } bridge)
+        {
+            bridge.enabled = false;
+        }
+
+        figure.GetComponent<Animator>()!.runtimeAnimatorController = Controller;
+        var body = figure.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        body.enabled = false;
+        var capsule = figure.GetComponent<CapsuleCollider>()!;
+        capsule.enabled = false;
+        figure.AddComponent<TrafficAI>(ai =>
+        {
+            ai.vehicleType = TrafficVehicleType.Pedestrian;
+            ai.maxSpeed = WalkSpeed;
+            ai.acceleration = 1.6f;
+            ai.deceleration = 2f;
+            ai.emergencyDeceleration = 6f;
+            ai.gap = 0.6f;
+            ai.carDepth = 0.5f;
+            ai.carWidth = 0.6f;
+            ai.maxLookAhead = 8f;
+            ai.strikeSpeed = 2f;
+            ai.seed = seed;
+            ai.body = body;
+            ai.physicalColliders = [capsule];
+        });
+        figure.AddComponent<PedestrianController>(c => c.speedMultiplier = WalkSpeed);
+        figure.AddComponent<PedestrianReactions>(r => r.walkSpeed = WalkSpeed);
         return figure;
     }
 
