@@ -120,8 +120,11 @@ public sealed partial class TrafficAI : Behaviour
 
     public Transform node => transform;
 
-    /// <summary>Has a place on a lane (<see cref="InitializeWaypointData"/> ran).</summary>
-    public bool isInitialized => _initialized;
+    /// <summary>Set up on a lane network, with its reservation id (<see cref="AttachTo"/>, or found in its scene).</summary>
+    public bool isInitialized => _id != 0 && manager is not null;
+
+    /// <summary>Has a place on a lane (<see cref="InitializeWaypointData"/> ran since the last <see cref="DisableAI"/>).</summary>
+    public bool isPlaced => _initialized;
 
     /// <summary>A spawn attempt has reserved a stretch for it and the placement is under way.</summary>
     public bool isSpawning
@@ -271,6 +274,21 @@ public sealed partial class TrafficAI : Behaviour
         }
     }
 
+    /// <summary>Frees every point the AI holds and takes it off its lane (a placement that did not happen).</summary>
+    public void ReleaseReservations()
+    {
+        lock (_sync)
+        {
+            ReleaseAll();
+            _initialized = false;
+            _routeCount = 0;
+            if (!_enabled)
+            {
+                _state = TrafficAIState.Idle;
+            }
+        }
+    }
+
     /// <summary>Takes over points a lane reservation returned; the AI frees them as it drives off them.</summary>
     public void SetReservedPoints(IReadOnlyList<TrafficPoint> reserved)
     {
@@ -336,6 +354,19 @@ public sealed partial class TrafficAI : Behaviour
         {
             manager?.Unregister(_id);
         }
+    }
+
+    /// <summary>Puts the AI on <paramref name="network"/> and gives it its reservation id there.</summary>
+    public void AttachTo(TrafficLaneManager network)
+    {
+        if (manager != network && _id != 0)
+        {
+            manager?.Unregister(_id);
+            _id = 0;
+        }
+
+        manager = network;
+        EnsureManager();
     }
 
     private void EnsureManager()
