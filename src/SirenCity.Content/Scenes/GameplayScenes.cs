@@ -51,6 +51,7 @@ public static class GameplayScenes
         AddVehicleCameras(gm);
         VehicleSceneKit.Build(gm, layout, spawn.position);
         AddPedestrians(layout, spawn.position);
+        PeopleSceneKit.Build(gm, layout, CitySeed);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
