@@ -60,9 +60,12 @@ public sealed class BikeRideTests : IDisposable
     [Fact]
     public void LeavingATrafficBikeBehind_HandsItBackToTheTraffic()
     {
-        var bike = _ride.AddBike("TrafficBike", new Vector3(0f, 0.05f, 0f), traffic: true);
+        var spawner = _ride.AddSpawner(2);
+        var bike = _ride.AddBike("TrafficBike", new Vector3(0f, 0.05f, 0f), traffic: true, spawner: spawner, slot: 1);
         Assert.True(_ride.Board(bike));
         Assert.False(bike.trafficCarObject!.activeSelf);
+        Assert.Null(spawner.trafficCars[1]);
+        Assert.False(bike.m_TrafficAI!.enabled);
         Assert.True(_ride.Leave());
         _ride.officer.Teleport(bike.transform.position + new Vector3(60f, 0.1f, 0f), Quaternion.Identity);
         _ride.Step(1.2f);
@@ -73,6 +76,8 @@ public sealed class BikeRideTests : IDisposable
         Assert.True(bike.trafficCarObject.activeSelf);
         Assert.All(bike.m_BikeController!.wheels, w => Assert.False(w.wheelCollider!.enabled));
         Assert.False(bike.rigid!.isKinematic);
+        Assert.Same(bike.m_TrafficAI, spawner.trafficCars[1]);
+        Assert.True(bike.m_TrafficAI.enabled);
     }
 
     public void Dispose() => _ride.Dispose();

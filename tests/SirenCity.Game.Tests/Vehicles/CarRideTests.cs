@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Traffic;
 using SirenCity.Game.Vehicles;
 using SirenCity.Packages.CarPhysics;
 
@@ -137,6 +138,33 @@ public sealed class CarRideTests : IDisposable
             Assert.False(car.gameObject.activeSelf);
             Assert.Same(_ride.manager.playerCarPool, car.transform.parent);
         }
+    }
+
+    [Fact]
+    public void TakingATrafficCar_EmptiesItsSlotStopsItsAIAndSendsItsDriverWalking_AndLeavingItLosesItForGood()
+    {
+        var spawner = _ride.AddSpawner(3);
+        _ride.manager.drivers = [GameObject.CreateTemplate("Driver", active: false)];
+        var car = _ride.AddCar("TrafficCar", new Vector3(0f, 0.05f, 0f), traffic: true, spawner: spawner, slot: 1);
+        _ride.Step(0.1f);
+        var ai = car.m_TrafficAI!;
+        var driver = car.tDriver!;
+        driver.AddComponent<MTrafficDriver>(d => d.enabled = false);
+        Assert.True(driver.transform.IsChildOf(car.transform));
+
+        Assert.True(_ride.Board(car));
+        Assert.Null(spawner.trafficCars[1]);
+        Assert.False(ai.enabled);
+        Assert.False(ai.isEnabled);
+        Assert.True(car.rigid!.enabled && !car.rigid.isKinematic);
+        Assert.True(driver.GetComponent<MTrafficDriver>()!.enabled, "the driver climbs out and walks off");
+        Assert.Null(car.tDriver);
+
+        Assert.True(_ride.Leave());
+        _ride.officer.Teleport(car.transform.position + new Vector3(60f, 0.1f, 0f), Quaternion.Identity);
+        _ride.Step(1.2f);
+        Assert.False(car.IsAlive());
+        Assert.Null(spawner.trafficCars[1]);
     }
 
     [Fact]

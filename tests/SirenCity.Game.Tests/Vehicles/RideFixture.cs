@@ -5,10 +5,12 @@ using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Game.Audio;
 using SirenCity.Game.Core;
+using SirenCity.Game.Traffic;
 using SirenCity.Game.Vehicles;
 using SirenCity.Packages.BikePhysics;
 using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Traffic;
 
 namespace SirenCity.Game.Tests.Vehicles;
 
@@ -60,10 +62,39 @@ internal sealed class RideFixture : IDisposable
 
     public void Step(float seconds) => _game.StepSeconds(seconds);
 
-    public CarDriveSource AddCar(string name, Vector3 at, bool traffic = false, bool police = false, bool quad = false, bool nitro = false)
+    /// <summary>A spawner whose car table has <paramref name="slots"/> empty slots, for vehicles to leave and rejoin.</summary>
+    public MTSTrafficSpawner AddSpawner(int slots)
+    {
+        var go = new GameObject("TrafficSpawner");
+        var spawner = go.AddComponent<MTSTrafficSpawner>(s =>
+        {
+            s.initializeOnStart = false;
+            s.disableMultiThreading = true;
+        });
+        Step(0.05f);
+        spawner.trafficCars = new TrafficAI?[slots];
+        manager.trafficSpawner = go.transform;
+        return spawner;
+    }
+
+    /// <summary>Makes <paramref name="vehicle"/> the traffic car in <paramref name="slot"/> of the spawner's table.</summary>
+    public static TrafficAI JoinTraffic(GameObject vehicle, MTSTrafficSpawner spawner, int slot)
+    {
+        var ai = vehicle.AddComponent<TrafficAI>(a => a.body = vehicle.GetComponent<Rigidbody>());
+        vehicle.AddComponent<CarIndex>(i => i.myIndex = slot);
+        spawner.trafficCars[slot] = ai;
+        return ai;
+    }
+
+    public CarDriveSource AddCar(string name, Vector3 at, bool traffic = false, bool police = false, bool quad = false, bool nitro = false, MTSTrafficSpawner? spawner = null, int slot = 0)
     {
         var car = VehicleFactory.CreateCar(name, CarTuning.CityCar, new Color(0.3f, 0.3f, 0.8f), at, Quaternion.Identity);
         car.GetComponent<CarController>()!.useNOS = nitro;
+        if (spawner is not null)
+        {
+            JoinTraffic(car, spawner, slot);
+        }
+
         var seat = car.transform.Find(VehicleFactory.DriverSeatName);
         return car.AddComponent<CarDriveSource>(s =>
         {
@@ -76,9 +107,14 @@ internal sealed class RideFixture : IDisposable
         });
     }
 
-    public BikeDriveSource AddBike(string name, Vector3 at, bool traffic = false)
+    public BikeDriveSource AddBike(string name, Vector3 at, bool traffic = false, MTSTrafficSpawner? spawner = null, int slot = 0)
     {
         var bike = VehicleFactory.CreateBike(name, new Color(0.8f, 0.4f, 0.1f), at, Quaternion.Identity);
+        if (spawner is not null)
+        {
+            JoinTraffic(bike, spawner, slot);
+        }
+
         if (!traffic)
         {
             return VehicleSceneKit.AddBikeSource(bike);
