@@ -5,6 +5,7 @@ using SirenCity.Game.Vehicles;
 using SirenCity.Packages.BikePhysics;
 using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Character;
+using SirenCity.TestSupport;
 using Xunit.Abstractions;
 
 namespace SirenCity.Vehicles.Tests;
@@ -17,7 +18,7 @@ namespace SirenCity.Vehicles.Tests;
 public sealed partial class RidePlaythroughTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _folder = Directory.CreateTempSubdirectory("sirencity-playthrough").FullName;
+    private readonly HeadlessHost _game = new(registerContent: true, folderPrefix: "sirencity-playthrough-");
     private readonly GameHost _host;
     private readonly Gamemanager _gm;
     private readonly CharacterLocomotion _officer;
@@ -26,7 +27,13 @@ public sealed partial class RidePlaythroughTests : IDisposable
     public RidePlaythroughTests(ITestOutputHelper output)
     {
         _output = output;
-        _host = GameHost.Create(new GameHostOptions { DataDirectory = _folder, Headless = true });
+        _host = _game.Host;
+        _game.OnDispose(() =>
+        {
+            BikeController.defaultRiderResource = null;
+            BikeController.defaultBoostButton = null;
+            DriveAbility.ResetLatches();
+        });
         VehicleDriveSource.random = new Random(12);
         _host.LoadScene("OpenWorld");
         _host.Step(60);
@@ -36,7 +43,7 @@ public sealed partial class RidePlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void WalkDriveLeaveRideLeave()
+    public void WalkingToACarDrivingItAndRidingABike_ThrowsNothing_AndEachStepShowsWhatItShould()
     {
         var car = _host.Find("ParkedCar0")!.GetComponent<CarDriveSource>()!;
         var bike = _host.Find("ParkedBike2")!.GetComponent<BikeDriveSource>()!;
@@ -152,17 +159,7 @@ public sealed partial class RidePlaythroughTests : IDisposable
         FlyHelicopterJetPackAndTank();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _game.Dispose();
 
     /// <summary>Where the officer stands to board, on the side the vehicle's seat is (its left).</summary>
     private static Vector3 DoorSpot(VehicleDriveSource source, float side)

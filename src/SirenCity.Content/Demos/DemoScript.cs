@@ -1,4 +1,8 @@
+using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Core;
+using SirenCity.Game.Vehicles;
+using SirenCity.Packages.Character;
 
 namespace SirenCity.Content.Demos;
 
@@ -7,6 +11,9 @@ namespace SirenCity.Content.Demos;
 /// pressing or letting go of keys through the host's input. "drive" (for "DriveProbe") walks the
 /// officer to the parked car, gets in, drives off down the straight, brakes and gets out.
 /// "walk-pause" (for the gameplay scenes) walks the officer along the sidewalk, then pauses the game.
+/// "car" and "car-prompt" (for "OpenWorld") turn the officer's camera to the nearest parked car and
+/// run there, then get in and drive off down the street, or stop beside it where the boarding
+/// prompt shows; "bike" starts the officer beside a parked motorbike and rides it away.
 /// </summary>
 public sealed class DemoScript
 {
@@ -23,13 +30,16 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause"];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "car", "car-prompt", "bike"];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
     {
         "drive" => Drive(),
         "walk-pause" => WalkThenPause(),
+        "car" => TakeTheCar(),
+        "car-prompt" => WalkToTheCar(),
+        "bike" => RideTheBike(),
         _ => null,
     };
 
@@ -48,6 +58,77 @@ public sealed class DemoScript
         (0.5f, i => i.Hold(Key.W)),
         (3f, i => i.Release(Key.W)),
         (3.2f, i => i.Tap(Key.Escape)));
+
+    private static DemoScript TakeTheCar() => new(
+        "car",
+        (0.3f, _ => AimAtDoor("ParkedCar0")),
+        (0.35f, i => RunKeys(i, true)),
+        (2.55f, i => RunKeys(i, false)),
+        (2.7f, i => i.Tap(Key.E)),
+        (5f, i => i.Hold(Key.W)));
+
+    private static DemoScript WalkToTheCar() => new(
+        "car-prompt",
+        (0.3f, _ => AimAtDoor("ParkedCar0")),
+        (0.35f, i => i.Hold(Key.W)),
+        (6.4f, i => i.Release(Key.W)));
+
+    private static DemoScript RideTheBike() => new(
+        "bike",
+        (0.2f, _ => StandBeside("ParkedBike2", 1.2f)),
+        (0.8f, i => i.Tap(Key.E)),
+        (2.5f, i => i.Hold(Key.W)));
+
+    private static void RunKeys(InputState input, bool down)
+    {
+        if (down)
+        {
+            input.Hold(Key.W);
+            input.Hold(Key.LeftShift);
+        }
+        else
+        {
+            input.Release(Key.W);
+            input.Release(Key.LeftShift);
+        }
+    }
+
+    /// <summary>Where the officer stands to board <paramref name="source"/>: beside its seat, on its left.</summary>
+    private static Vector3 DoorSpot(VehicleDriveSource source, float metres)
+        => source.transform.TransformPoint(source.transform.InverseTransformPoint(source.DriverLocation!.position) + new Vector3(-metres, 0f, 0f));
+
+    private static VehicleDriveSource? Vehicle(string name) => GameObject.Find(name)?.GetComponent<VehicleDriveSource>();
+
+    /// <summary>Turns the officer's camera (as the mouse would) towards the driver's door of the named vehicle.</summary>
+    private static void AimAtDoor(string vehicle)
+    {
+        if (Vehicle(vehicle) is not { } source || Gamemanager.Instance?.player is not { } player
+            || player.GetComponent<CharacterLocomotion>()?.lookSource is not CharacterCameraController camera)
+        {
+            return;
+        }
+
+        var to = DoorSpot(source, 1.05f) - player.position;
+        camera.yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+    }
+
+    /// <summary>Puts the officer beside the named vehicle's seat, facing it, with the camera behind.</summary>
+    private static void StandBeside(string vehicle, float metres)
+    {
+        if (Vehicle(vehicle) is not { } source || Gamemanager.Instance?.player is not { } player
+            || player.GetComponent<CharacterLocomotion>() is not { } locomotion)
+        {
+            return;
+        }
+
+        var spot = DoorSpot(source, metres) with { Y = 0.05f };
+        var facing = VectorMath.Flat(source.DriverLocation!.position - spot);
+        locomotion.Teleport(spot, VectorMath.LookRotation(facing));
+        if (locomotion.lookSource is CharacterCameraController camera)
+        {
+            camera.yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
+        }
+    }
 
     private static DemoScript Drive() => new(
         "drive",

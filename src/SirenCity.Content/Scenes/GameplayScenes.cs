@@ -52,6 +52,7 @@ public static class GameplayScenes
         VehicleSceneKit.Build(gm, layout, spawn.position);
         AircraftSceneKit.Build(kind, gm, city.HelicopterSpawnPoints, city.JetPackSpawnPoints, spawn.position);
         AddPedestrians(layout, spawn.position);
+        PeopleSceneKit.Build(gm, layout, CitySeed);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }

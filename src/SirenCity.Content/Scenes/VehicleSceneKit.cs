@@ -53,7 +53,8 @@ public static class VehicleSceneKit
         {
             var bay = bays[i];
             var rotation = VectorMath.LookRotation(CityMath.DirectionOf(bay.Heading));
-            var position = bay.Position + new Vector3(0f, 0.1f, 0f);
+            // Parked vehicles stand frozen, so they go down on their wheels, not dropped onto them.
+            var position = bay.Position + new Vector3(0f, 0.02f, 0f);
             Place(Parked[i], i, position, rotation);
         }
     }

@@ -3,6 +3,7 @@ using SirenCity.Game.Audio;
 using SirenCity.Game.Core;
 using SirenCity.Packages.BikePhysics;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Traffic;
 
 namespace SirenCity.Game.Vehicles;
 
@@ -18,6 +19,9 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
     public static readonly System.Numerics.Vector3 ParkedFarAway = new(50000f, 50000f, 50000f);
 
     public BikeController? m_BikeController;
+
+    /// <summary>The traffic AI that rides the bike while it is traffic.</summary>
+    public TrafficAI? m_TrafficAI;
 
     /// <summary>The traffic sensor.</summary>
     public BoxCollider? m_SensorBoxCollider;
@@ -46,6 +50,11 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
         }
 
         m_NavObstacle = GetComponent<NavObstacle>();
+        if (isTrafficCar)
+        {
+            m_TrafficAI = GetComponent<TrafficAI>();
+        }
+
         if (m_MeshCollider is not null)
         {
             m_MeshCollider = GetComponent<BoxCollider>();
@@ -117,6 +126,7 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
 
         if (isTrafficCar)
         {
+            LeaveTraffic();
             if (m_MeshCollider is not null)
             {
                 m_MeshCollider.enabled = true;
@@ -265,8 +275,36 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
 
         var driver = tDriver!;
         tDriver = null;
-        driver.transform.SetParent(Gamemanager.Instance?.bikeTrafficDriverPool, worldPositionStays: true);
-        driver.SetActive(false);
+        ReleaseDriver(driver, Gamemanager.Instance?.bikeTrafficDriverPool);
+    }
+
+    /// <summary>
+    /// The traffic lets go of the bike: route and slot given up, its AI component off. The AI
+    /// itself is only paused in its component, so it keeps its lane data for when the bike comes
+    /// back; its body and colliders are the player's now.
+    /// </summary>
+    private void LeaveTraffic()
+    {
+        SetTrafficSlot(null);
+        if (m_TrafficAI is null)
+        {
+            return;
+        }
+
+        m_TrafficAI.ResetRoute();
+        m_TrafficAI.enabled = false;
+        if (rigid is not null)
+        {
+            rigid.enabled = true;
+        }
+
+        foreach (var collider in m_TrafficAI.physicalColliders)
+        {
+            if (collider.IsAlive())
+            {
+                collider.enabled = true;
+            }
+        }
     }
 
     public void DisableCarController()
@@ -306,6 +344,12 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
         if (m_NavObstacle is not null)
         {
             m_NavObstacle.enabled = false;
+        }
+
+        if (m_TrafficAI is not null)
+        {
+            m_TrafficAI.enabled = true;
+            SetTrafficSlot(m_TrafficAI);
         }
 
         SetActive(trafficCarObject, true);

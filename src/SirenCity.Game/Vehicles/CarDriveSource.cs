@@ -3,6 +3,7 @@ using SirenCity.Game.Audio;
 using SirenCity.Game.Core;
 using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Traffic;
 
 namespace SirenCity.Game.Vehicles;
 
@@ -24,6 +25,10 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
 
     public Animator? m_VehicleAnim;
     public CarController? m_CarController;
+
+    /// <summary>The traffic AI that drives the car while it is traffic (it moves the car itself, so there is no separate driving body).</summary>
+    public TrafficAI? m_TrafficAI;
+
     public BoxCollider? m_SensorBoxCollider;
     public BoxCollider? m_boxcollider;
     public NavObstacle? m_NavObstacle;
@@ -75,6 +80,7 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
         m_NavObstacle = GetComponent<NavObstacle>();
         if (isTrafficCar)
         {
+            m_TrafficAI = GetComponent<TrafficAI>();
             var box = GetComponent<BoxCollider>();
             m_SensorBoxCollider = box;
             m_boxcollider = box;
@@ -172,6 +178,12 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
         if (isTrafficCar)
         {
             Debug.Log("is tarfficCar " + isTrafficCar);
+            LeaveTraffic();
+            if (rigid is not null)
+            {
+                rigid.constraints = RigidbodyConstraints.None;
+            }
+
             if (m_SensorBoxCollider is not null)
             {
                 m_SensorBoxCollider.enabled = false;
@@ -435,11 +447,40 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
     /// </summary>
     public void AddToTrafficSpawner() => Destroy(gameObject);
 
+    /// <summary>
+    /// The traffic lets go of the car: its route and lane points are given up, its slot in the
+    /// traffic table is emptied and its AI stops. The AI took the car out of physics as it
+    /// stopped, so the body and its colliders come back for the player to drive.
+    /// </summary>
+    private void LeaveTraffic()
+    {
+        SetTrafficSlot(null);
+        if (m_TrafficAI is null)
+        {
+            return;
+        }
+
+        m_TrafficAI.ResetRoute();
+        m_TrafficAI.enabled = false;
+        m_TrafficAI.DisableAI(deactivateObject: false, immediately: false);
+        if (rigid is not null)
+        {
+            rigid.enabled = true;
+        }
+
+        foreach (var collider in m_TrafficAI.physicalColliders)
+        {
+            if (collider.IsAlive())
+            {
+                collider.enabled = true;
+            }
+        }
+    }
+
     private void ThrowOutDriver()
     {
         var driver = tDriver!;
         tDriver = null;
-        driver.transform.SetParent(Gamemanager.Instance?.trafficDriverPool, worldPositionStays: true);
-        driver.SetActive(false);
+        ReleaseDriver(driver, Gamemanager.Instance?.trafficDriverPool);
     }
 }

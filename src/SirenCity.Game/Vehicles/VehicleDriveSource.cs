@@ -2,8 +2,10 @@ using System.Collections;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
+using SirenCity.Game.Traffic;
 using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Traffic;
 
 namespace SirenCity.Game.Vehicles;
 
@@ -216,6 +218,44 @@ public abstract class VehicleDriveSource : Behaviour, IDriveSource
 
             wheel.enabled = true;
         }
+    }
+
+    /// <summary>The traffic spawner of the scene, or none in a scene without traffic.</summary>
+    protected static MTSTrafficSpawner? TrafficSpawner()
+    {
+        var spawner = Gamemanager.Instance?.trafficSpawner;
+        return (spawner.IsAlive() ? spawner!.GetComponent<MTSTrafficSpawner>() : null) ?? MTSTrafficSpawner.mainInstance;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="ai"/> into (or, with none, empties) this vehicle's slot of the traffic
+    /// table, the slot its <see cref="CarIndex"/> names.
+    /// </summary>
+    protected void SetTrafficSlot(TrafficAI? ai)
+    {
+        if (TrafficSpawner() is { } spawner && GetComponent<CarIndex>() is { } index
+            && index.myIndex >= 0 && index.myIndex < spawner.trafficCars.Length)
+        {
+            spawner.trafficCars[index.myIndex] = ai;
+        }
+    }
+
+    /// <summary>Sends a seated driver off on foot (its driver component climbs out and walks away), or just puts it away without one.</summary>
+    protected static void ReleaseDriver(GameObject driver, Transform? pool)
+    {
+        if (driver.GetComponent<TrafficDriver>() is { } walker)
+        {
+            if (!driver.activeSelf)
+            {
+                driver.SetActive(true);
+            }
+
+            walker.enabled = true;
+            return;
+        }
+
+        driver.transform.SetParent(pool.IsAlive() ? pool : null, worldPositionStays: true);
+        driver.SetActive(false);
     }
 
     /// <summary>Boarding the marked car of a running stolen-car mission moves that mission on.</summary>

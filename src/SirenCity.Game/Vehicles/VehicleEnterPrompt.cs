@@ -23,7 +23,7 @@ public sealed class VehicleEnterPrompt : Behaviour
     public Camera? view;
 
     /// <summary>Where above the seat the tag floats, metres.</summary>
-    public float height = 1.3f;
+    public float height = 2f;
 
     private static readonly string Binding = BindingNames.Of(Key.E, GamepadButton.North);
     private static readonly string DriveText = Binding + "  Drive";

@@ -1,0 +1,189 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Game.Traffic;
+using SirenCity.Packages.Character;
+using SirenCity.Packages.Common;
+using SirenCity.Packages.Traffic;
+
+namespace SirenCity.Content.Templates;
+
+/// <summary>
+/// The city's ordinary people on top of the officer factory's figures: drivers who sit in traffic
+/// cars and on traffic bikes until the player throws them out, and pedestrians who walk the
+/// sidewalks steered by the traffic AI. Men and women, each in clothes of their own.
+/// </summary>
+public static class PeopleTemplates
+{
+    public const string SeatedState = "Driver.Seated";
+    public const string ClimbOutState = "Driver.Exit";
+    public const string PlantTurnLeftState = "Locomotion.PlantNTurnLeft";
+    public const string PlantTurnRightState = "Locomotion.PlantNTurnRight";
+
+    /// <summary>A stroll, m/s: the AI's top speed and the controller's stride at full throttle.</summary>
+    public const float WalkSpeed = 1.5f;
+
+    private static readonly Color[] Shirts =
+    [
+        new(0.8f, 0.2f, 0.2f), new(0.9f, 0.75f, 0.2f), new(0.25f, 0.6f, 0.3f), new(0.85f, 0.85f, 0.85f),
+        new(0.55f, 0.3f, 0.7f), new(0.2f, 0.45f, 0.75f), new(0.95f, 0.5f, 0.15f), new(0.3f, 0.3f, 0.32f),
+    ];
+
+    private static readonly Color[] Trousers = [new(0.2f, 0.25f, 0.45f), new(0.3f, 0.28f, 0.25f), new(0.12f, 0.12f, 0.12f), new(0.55f, 0.5f, 0.4f)];
+    private static readonly Color[] Skins = [new(0.92f, 0.76f, 0.62f), new(0.7f, 0.5f, 0.36f), new(0.45f, 0.3f, 0.2f)];
+    private static readonly Color[] Hair = [new(0.1f, 0.07f, 0.05f), new(0.6f, 0.45f, 0.2f), new(0.35f, 0.2f, 0.1f), new(0.7f, 0.7f, 0.68f)];
+
+    private static AnimatorController? _controller;
+    private static GameHost? _controllerHost;
+
+    /// <summary>
+    /// The figures' graph plus what drivers and walkers need beyond the officer's: the "Exit" and
+    /// "Driver" triggers with the climb-out and seated states, and the plant-and-turn states of a
+    /// walker that swings round sharply.
+    /// </summary>
+    public static AnimatorController Controller
+    {
+        get
+        {
+            if (_controller is null || _controllerHost != GameHost.Current)
+            {
+                _controller = BuildController();
+                _controllerHost = GameHost.Current;
+            }
+
+            return _controller;
+        }
+    }
+
+    /// <summary>A traffic car's driver, seated, as an inactive template for <c>Gamemanager.drivers</c>.</summary>
+    public static GameObject CreateCarDriverTemplate(string name, bool female, int seed)
+    {
+        var figure = SeatedFigure(name, female, seed, astride: false);
+        figure.AddComponent<MTrafficDriver>(d =>
+        {
+            d.agent = figure.GetComponent<NavAgent>();
+            d.isMaleGender = !female;
+            d.enabled = false;
+        });
+        return figure;
+    }
+
+    /// <summary>A traffic bike's rider, astride, as an inactive template for <c>Gamemanager.bikeDrivers</c>.</summary>
+    public static GameObject CreateBikeDriverTemplate(string name, bool female, int seed)
+    {
+        var figure = SeatedFigure(name, female, seed, astride: true);
+        figure.AddComponent<MBikeTrafficDriver>(d =>
+        {
+            d.agent = figure.GetComponent<NavAgent>();
+            d.enabled = false;
+        });
+        return figure;
+    }
+
+    /// <summary>
+    /// A pedestrian that the traffic AI walks along footpaths: the officer factory's pedestrian
+    /// figure with its own walking switched off, its body in the physics world only near the
+    /// player (the AI switches it), and the controller that animates the AI's walk.
+    /// </summary>
+    public static GameObject CreatePedestrianWalker(string name, Vector3 position, Quaternion rotation, bool female, int seed)
+    {
+        var figure = OfficerFactory.CreatePedestrian(name, position, rotation, female, seed);
+        if (figure.GetComponent<CharacterLocomotion>() is { } walking)
+        {
+            walking.enabled = false;
+        }
+
+        if (figure.GetComponent<CharacterAnimatorBridge>() is { } bridge)
+        {
+            bridge.enabled = false;
+        }
+
+        figure.GetComponent<Animator>()!.runtimeAnimatorController = Controller;
+        var body = figure.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        body.enabled = false;
+        var capsule = figure.GetComponent<CapsuleCollider>()!;
+        capsule.enabled = false;
+        figure.AddComponent<TrafficAI>(ai =>
+        {
+            ai.vehicleType = TrafficVehicleType.Pedestrian;
+            ai.maxSpeed = WalkSpeed;
+            ai.acceleration = 1.6f;
+            ai.deceleration = 2f;
+            ai.emergencyDeceleration = 6f;
+            ai.gap = 0.6f;
+            ai.carDepth = 0.5f;
+            ai.carWidth = 0.6f;
+            ai.maxLookAhead = 8f;
+            ai.strikeSpeed = 2f;
+            ai.seed = seed;
+            ai.body = body;
+            ai.physicalColliders = [capsule];
+        });
+        figure.AddComponent<PedestrianController>(c => c.speedMultiplier = WalkSpeed);
+        figure.AddComponent<PedestrianReactions>(r => r.walkSpeed = WalkSpeed);
+        return figure;
+    }
+
+    /// <summary>A look of ordinary clothes picked by <paramref name="seed"/>.</summary>
+    public static OfficerFactory.FigureLook LookOf(bool female, int seed)
+    {
+        var random = new Random(seed);
+        return new OfficerFactory.FigureLook(
+            Shirts[random.Next(Shirts.Length)],
+            Trousers[random.Next(Trousers.Length)],
+            Skins[random.Next(Skins.Length)],
+            new Color(0.15f, 0.12f, 0.1f),
+            false,
+            female,
+            Hair[random.Next(Hair.Length)]);
+    }
+
+    private static GameObject SeatedFigure(string name, bool female, int seed, bool astride)
+    {
+        var build = female ? 0.92f : 1f + (seed % 3 * 0.05f);
+        var figure = OfficerFactory.CreateSeatedTemplate(name, LookOf(female, seed), build, astride);
+        figure.tag = female ? VehicleHits.FemalePedestrianTag : VehicleHits.DriverTag;
+        figure.GetComponent<Animator>()!.runtimeAnimatorController = Controller;
+        figure.AddComponent<Health>();
+        figure.AddComponent<CharacterAnimatorBridge>(b => b.enabled = false);
+        figure.AddComponent<CapsuleCollider>(c =>
+        {
+            c.radius = 0.3f;
+            c.height = 1.85f;
+            c.center = new Vector3(0f, 0.925f, 0f);
+            c.friction = 0f;
+            c.enabled = false;
+        });
+        figure.AddComponent<NavAgent>(a =>
+        {
+            a.radius = 0.3f;
+            a.enabled = false;
+        });
+        return figure;
+    }
+
+    private static AnimatorController BuildController()
+    {
+        var controller = CharacterAnimatorController.Build();
+        controller.AddTrigger(TrafficDriver.ExitTrigger);
+        controller.AddTrigger(TrafficDriver.DriverTrigger);
+        var layer = controller.layers[0];
+        var idle = layer.FindState(CharacterAnimatorController.IdleState)!;
+        var walkRun = layer.FindState("Locomotion.WalkRun")!;
+
+        var seated = layer.AddState(SeatedState, 2f);
+        var climbOut = layer.AddState(ClimbOutState, TrafficDriver.ClimbOutTime, loop: false);
+        layer.AddAnyStateTransition(seated).If(TrafficDriver.DriverTrigger).Over(0.1f);
+        layer.AddAnyStateTransition(climbOut).If(TrafficDriver.ExitTrigger).Over(0.1f);
+        climbOut.AddTransition(idle).AfterExitTime(1f).Over(0.15f);
+
+        // A walker swinging round faster than it can stride plants a foot and turns on it.
+        var left = layer.AddState(PlantTurnLeftState, 0.5f, loop: false);
+        var right = layer.AddState(PlantTurnRightState, 0.5f, loop: false);
+        walkRun.AddTransition(left).Less(CharacterAnimatorController.AngularSpeed, -150f).Over(0.1f);
+        walkRun.AddTransition(right).Greater(CharacterAnimatorController.AngularSpeed, 150f).Over(0.1f);
+        left.AddTransition(walkRun).AfterExitTime(1f).Over(0.1f);
+        right.AddTransition(walkRun).AfterExitTime(1f).Over(0.1f);
+        return controller;
+    }
+}
