@@ -35,19 +35,27 @@ public static class VehicleFactory
 
     /// <summary>A car standing in the active scene.</summary>
     public static GameObject CreateCar(string name, CarTuning tuning, Color paint, Vector3 position, Quaternion rotation)
+        => CreateCar(name, tuning, paint, position, rotation, CarBodyKind.Sedan);
+
+    /// <summary>A car of the given <paramref name="body"/> standing in the active scene.</summary>
+    public static GameObject CreateCar(string name, CarTuning tuning, Color paint, Vector3 position, Quaternion rotation, CarBodyKind body)
     {
         var root = new GameObject(name);
         root.transform.position = position;
         root.transform.rotation = rotation;
-        BuildCar(root, tuning, paint);
+        BuildCar(root, tuning, paint, body);
         return root;
     }
 
     /// <summary>A car template (outside every scene, stored inactive) for pools and spawners.</summary>
     public static GameObject CreateCarTemplate(string name, CarTuning tuning, Color paint)
+        => CreateCarTemplate(name, tuning, paint, CarBodyKind.Sedan);
+
+    /// <summary>A car template of the given <paramref name="body"/>; <see cref="CarBodyTunings.For"/> gives a tuning that fits it.</summary>
+    public static GameObject CreateCarTemplate(string name, CarTuning tuning, Color paint, CarBodyKind body)
     {
         var root = GameObject.CreateTemplate(name, active: false);
-        BuildCar(root, tuning, paint);
+        BuildCar(root, tuning, paint, body);
         return root;
     }
 
@@ -78,6 +86,10 @@ public static class VehicleFactory
 
     /// <summary>Fills <paramref name="root"/> with a car's body, wheels, doors and controller.</summary>
     public static CarController BuildCar(GameObject root, CarTuning tuning, Color paint)
+        => BuildCar(root, tuning, paint, CarBodyKind.Sedan);
+
+    /// <summary>Fills <paramref name="root"/> with a car of the given <paramref name="body"/> shape.</summary>
+    public static CarController BuildCar(GameObject root, CarTuning tuning, Color paint, CarBodyKind body)
     {
         var size = tuning.bodySize;
         var cabin = CabinSize(tuning);
@@ -96,13 +108,13 @@ public static class VehicleFactory
             b.size = cabin;
             b.center = cabinCenter;
         });
-        var body = root.AddComponent<Rigidbody>(r =>
+        var rigidbody = root.AddComponent<Rigidbody>(r =>
         {
             r.mass = tuning.mass;
             r.angularDrag = 0.05f;
             r.collisionDetectionMode = CollisionDetectionMode.Continuous;
         });
-        body.centerOfMass = tuning.centerOfMass;
+        rigidbody.centerOfMass = tuning.centerOfMass;
 
         Part(root.transform, "Body", shellCenter, size, bodyPaint);
         Part(root.transform, "Cabin", cabinCenter, cabin, Glass);
@@ -118,6 +130,11 @@ public static class VehicleFactory
         Part(root.transform, "BumperFront", new Vector3(0f, tuning.groundClearance + 0.06f, front + 0.04f), new Vector3(size.X + 0.04f, 0.14f, 0.1f), Trim);
         Part(root.transform, "BumperRear", new Vector3(0f, tuning.groundClearance + 0.06f, -front - 0.04f), new Vector3(size.X + 0.04f, 0.14f, 0.1f), Trim);
         Part(root.transform, "Grille", new Vector3(0f, tuning.groundClearance + (size.Y * 0.35f), front), new Vector3(size.X * 0.4f, size.Y * 0.25f, 0.03f), Trim);
+
+        if (body == CarBodyKind.Taxi)
+        {
+            Part(root.transform, "TaxiSign", cabinCenter + new Vector3(0f, (cabin.Y / 2f) + 0.1f, 0f), new Vector3(0.6f, 0.16f, 0.22f), Headlamp);
+        }
 
         var wheels = BuildWheels(root, tuning);
         var doors = BuildDoors(root, tuning, bodyPaint);
