@@ -135,7 +135,9 @@ public static class LooksProbeScene
             Seat(car, i);
         }
 
-        VehicleFactory.CreateBike("TrafficBike", new Color(0.1f, 0.1f, 0.12f), CarRow + new Vector3(9.5f, 0f, 0f), Quaternion.Identity);
+        VehicleFactory.CreateBike("Motorbike", new Color(0.1f, 0.1f, 0.12f), CarRow + new Vector3(9.5f, 0f, 0f), Quaternion.Identity);
+        var scooter = EngineObject.Instantiate(VehicleFactory.CreateTrafficBikeTemplate("TrafficBike", new Color(0.2f, 0.65f, 0.7f)), CarRow + new Vector3(11f, 0f, 0f), Quaternion.Identity);
+        scooter.SetActive(true);
         var police = VehicleFactory.CreatePoliceCar("PoliceCar", PoliceSpot, VectorMath.Euler(0f, 0f, 0f));
         var driver = EngineObject.Instantiate((GameObject)Resources.Load(OfficerTemplates.OfficerNames[0] + OfficerTemplates.CarDriverSuffix)!, police.transform.Find(VehicleFactory.DriverSeatName), false);
         driver.SetActive(true);
