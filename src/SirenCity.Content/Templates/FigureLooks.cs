@@ -48,7 +48,7 @@ public static class FigureLooks
 
     public static OfficerFactory.FigureLook Pedestrian(bool female, int seed)
     {
-        var random = new Random(seed);
+        var random = Dice(seed);
         var skin = Pick(random, Skins);
         var hair = Pick(random, Hairs);
         var top = Pick(random, Tops);
@@ -83,7 +83,7 @@ public static class FigureLooks
     /// <summary>A gang member: a dark hoodie with the hood up or a beanie, the gang's red bandana over the mouth, dark trousers and boots.</summary>
     public static OfficerFactory.FigureLook Soldier(int seed)
     {
-        var random = new Random(seed);
+        var random = Dice(seed);
         var hoodie = Pick(random, [new(0.12f, 0.12f, 0.14f), new(0.2f, 0.2f, 0.22f), new(0.22f, 0.24f, 0.16f)]);
         var hood = random.NextDouble() < 0.6;
         return new OfficerFactory.FigureLook(hoodie, Pick(random, [new(0.1f, 0.1f, 0.11f), new(0.25f, 0.27f, 0.2f)]), Pick(random, Skins), new(0.08f, 0.07f, 0.06f), false, false, Pick(random, Hairs))
@@ -128,6 +128,21 @@ public static class FigureLooks
                 Chain = gold,
             },
         };
+    }
+
+    /// <summary>
+    /// A generator for one figure. Neighbouring seeds (a spawner numbers its people in a row) give
+    /// nearly the same first draws from a seeded <see cref="Random"/>, so the seed is mixed first.
+    /// </summary>
+    private static Random Dice(int seed)
+    {
+        var h = (uint)seed * 0x9E3779B9u;
+        h ^= h >> 16;
+        h *= 0x85EBCA6Bu;
+        h ^= h >> 13;
+        h *= 0xC2B2AE35u;
+        h ^= h >> 16;
+        return new Random((int)(h & 0x7FFFFFFF));
     }
 
     private static Color Pick(Random random, Color[] choices) => choices[random.Next(choices.Length)];
