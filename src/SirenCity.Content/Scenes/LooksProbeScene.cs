@@ -38,10 +38,10 @@ public static class LooksProbeScene
         Shot(OfficersBack, new Vector3(-6.5f, 1.7f, -10f), new Vector3(-6.5f, 1.0f, 0f));
         Shot(OfficersFront, new Vector3(-6.5f, 1.7f, 10f), new Vector3(-6.5f, 1.0f, 0f));
         Shot(Crowd, CrowdSpot + new Vector3(4f, 2.4f, 9f), CrowdSpot + new Vector3(0f, 0.9f, 0f));
-        Shot(Gang, GangSpot + new Vector3(0f, 1.6f, 5f), GangSpot + new Vector3(0f, 1.1f, 0f));
+        Shot(Gang, GangSpot + new Vector3(0.8f, 1.6f, -5.5f), GangSpot + new Vector3(0f, 1.1f, 0f));
         Shot(Cars, CarRow + new Vector3(2f, 5.5f, 15f), CarRow + new Vector3(0f, 0.6f, 0f));
         Shot(CarsRear, CarRow + new Vector3(-4f, 4f, -13f), CarRow + new Vector3(0f, 0.6f, 0f));
-        Shot(TrafficCar, CarRow + new Vector3(-9.5f, 1.7f, 4.6f), CarRow + new Vector3(-6.5f, 0.8f, 0f));
+        Shot(TrafficCar, CarRow + new Vector3(-10.5f, 1.6f, 3.2f), CarRow + new Vector3(-5.5f, 0.8f, 0f));
         Shot(PoliceCar, PoliceSpot + new Vector3(3.8f, 1.9f, 5.2f), PoliceSpot + new Vector3(0f, 0.7f, 0f));
     }
 
@@ -67,6 +67,7 @@ public static class LooksProbeScene
         Officers();
         People();
         Vehicles();
+        Report();
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = eye;
@@ -77,6 +78,19 @@ public static class LooksProbeScene
             c.nearClipPlane = 0.05f;
             c.farClipPlane = 400f;
         });
+    }
+
+    /// <summary>Logs what one of each costs to draw: parts, vertices and distinct meshes (the instanced draws it needs on its own).</summary>
+    private static void Report()
+    {
+        foreach (var name in (ReadOnlySpan<string>)["Crowd0", "Crowd1", "Soldier0", "Dealer0", "Compact", "Sedan", "Hatchback", "Van", "Taxi", "Pickup", "PoliceCar", "Motorbike"])
+        {
+            var renderers = GameObject.Find(name)!.GetComponentsInChildren<MeshRenderer>();
+            var vertices = renderers.Sum(r => r.mesh?.vertexCount ?? 0);
+            var meshes = renderers.Select(r => r.mesh).Distinct().Count();
+            var blended = renderers.Count(r => r.sharedMaterial?.isTransparent ?? false);
+            Debug.Log($"Looks: {name}: {renderers.Length} parts, {vertices} vertices, {meshes} meshes, {blended} see-through");
+        }
     }
 
     private static void Officers()

@@ -13,7 +13,7 @@ namespace SirenCity.Content.Templates;
 /// </summary>
 internal static class CarBodyBuilder
 {
-    public static readonly Color Tint = new(0.22f, 0.3f, 0.38f, 0.62f);
+    public static readonly Color Tint = new(0.2f, 0.3f, 0.4f, 0.68f);
     private static readonly Color TrimColor = new(0.1f, 0.1f, 0.11f);
     private static readonly Color Chrome = new(0.75f, 0.76f, 0.78f);
     private static readonly Color Plate = new(0.92f, 0.92f, 0.86f);
@@ -61,11 +61,11 @@ internal static class CarBodyBuilder
         var bumperY = tuning.groundClearance + 0.09f;
         SharedParts.Add(t, "BumperFront", cube, new Vector3(size.X + 0.06f, 0.17f, 0.16f), new Vector3(0f, bumperY, front + 0.02f), trim);
         SharedParts.Add(t, "BumperRear", cube, new Vector3(size.X + 0.06f, 0.17f, 0.16f), new Vector3(0f, bumperY, -front - 0.02f), trim);
-        SharedParts.Add(t, "Grille", cube, new Vector3(size.X * 0.42f, size.Y * 0.26f, 0.04f), new Vector3(0f, tuning.groundClearance + (size.Y * 0.48f), front + 0.005f), trim);
-        SharedParts.Add(t, "PlateFront", cube, new Vector3(0.42f, 0.11f, 0.02f), new Vector3(0f, bumperY, front + 0.105f), SharedParts.Paint(Plate));
-        SharedParts.Add(t, "PlateRear", cube, new Vector3(0.42f, 0.11f, 0.02f), new Vector3(0f, tuning.groundClearance + (size.Y * 0.5f), -front - 0.005f), SharedParts.Paint(Plate));
-        SharedParts.Add(t, "SkirtLeft", cube, new Vector3(0.04f, 0.1f, tuning.wheelbase - (tuning.wheelRadius * 2.4f)), new Vector3((-size.X / 2f) - 0.005f, tuning.groundClearance + 0.05f, 0f), trim);
-        SharedParts.Add(t, "SkirtRight", cube, new Vector3(0.04f, 0.1f, tuning.wheelbase - (tuning.wheelRadius * 2.4f)), new Vector3((size.X / 2f) + 0.005f, tuning.groundClearance + 0.05f, 0f), trim);
+        SharedParts.Add(t, "Grille", SharedParts.Block, new Vector3(size.X * 0.42f, size.Y * 0.26f, 0.04f), new Vector3(0f, tuning.groundClearance + (size.Y * 0.48f), front + 0.005f), trim);
+        SharedParts.Add(t, "PlateFront", SharedParts.Block, new Vector3(0.42f, 0.11f, 0.02f), new Vector3(0f, bumperY, front + 0.105f), SharedParts.Paint(Plate));
+        SharedParts.Add(t, "PlateRear", SharedParts.Block, new Vector3(0.42f, 0.11f, 0.02f), new Vector3(0f, tuning.groundClearance + (size.Y * 0.5f), -front - 0.005f), SharedParts.Paint(Plate));
+        SharedParts.Add(t, "SkirtLeft", SharedParts.Block, new Vector3(0.04f, 0.1f, tuning.wheelbase - (tuning.wheelRadius * 2.4f)), new Vector3((-size.X / 2f) - 0.005f, tuning.groundClearance + 0.05f, 0f), trim);
+        SharedParts.Add(t, "SkirtRight", SharedParts.Block, new Vector3(0.04f, 0.1f, tuning.wheelbase - (tuning.wheelRadius * 2.4f)), new Vector3((size.X / 2f) + 0.005f, tuning.groundClearance + 0.05f, 0f), trim);
         Arches(t, tuning);
         Extras(t, tuning, shape, cabin, floor, cabinZ, paint, trim);
     }
@@ -81,7 +81,7 @@ internal static class CarBodyBuilder
             SharedParts.Add(t, "Headrest", cube, new Vector3(0.26f, 0.16f, 0.1f), new Vector3(x, floor + 0.44f, cabinZ - 0.5f), seat);
         }
 
-        SharedParts.Add(t, "Dashboard", cube, new Vector3(cabin.X - 0.08f, 0.16f, 0.42f), new Vector3(0f, floor + 0.02f, cabinZ + (cabin.Z / 2f) - 0.3f), trim);
+        SharedParts.Add(t, "Dashboard", SharedParts.Block, new Vector3(cabin.X - 0.08f, 0.16f, 0.42f), new Vector3(0f, floor + 0.02f, cabinZ + (cabin.Z / 2f) - 0.3f), trim);
         SharedParts.Add(t, "SteeringWheel", SharedParts.Cylinder, new Vector3(0.36f, 0.035f, 0.36f), new Vector3(-size.X * 0.22f, floor + 0.1f, cabinZ + (cabin.Z / 2f) - 0.58f), trim, new Vector3(-62f, 0f, 0f));
     }
 
@@ -97,7 +97,7 @@ internal static class CarBodyBuilder
         {
             var name = side < 0f ? "Left" : "Right";
             SharedParts.Add(t, "Headlamp" + name, cube, new Vector3(size.X * 0.24f, 0.12f, 0.06f), new Vector3(side * size.X * 0.33f, lampY, front - 0.005f), head);
-            SharedParts.Add(t, "Indicator" + name, cube, new Vector3(0.08f, 0.06f, 0.06f), new Vector3(side * size.X * 0.46f, lampY - 0.08f, front - 0.02f), amber);
+            SharedParts.Add(t, "Indicator" + name, SharedParts.Block, new Vector3(0.08f, 0.06f, 0.06f), new Vector3(side * size.X * 0.46f, lampY - 0.08f, front - 0.02f), amber);
             SharedParts.Add(t, "Taillamp" + name, cube, new Vector3(size.X * 0.22f, 0.13f, 0.06f), new Vector3(side * size.X * 0.34f, lampY, -front + 0.005f), tail);
         }
     }
@@ -106,7 +106,7 @@ internal static class CarBodyBuilder
     {
         var x = side * ((size.X / 2f) + 0.1f);
         var z = cabinZ + (cabin.Z / 2f) - 0.22f;
-        SharedParts.Add(t, "MirrorArm", SharedParts.BevelledCube, new Vector3(0.14f, 0.03f, 0.05f), new Vector3(side * ((size.X / 2f) + 0.03f), floor + 0.06f, z), trim);
+        SharedParts.Add(t, "MirrorArm", SharedParts.Block, new Vector3(0.14f, 0.03f, 0.05f), new Vector3(side * ((size.X / 2f) + 0.03f), floor + 0.06f, z), trim);
         SharedParts.Add(t, side < 0f ? "MirrorLeft" : "MirrorRight", SharedParts.BevelledCube, new Vector3(0.08f, 0.11f, 0.16f), new Vector3(x, floor + 0.08f, z), paint);
     }
 
@@ -134,8 +134,8 @@ internal static class CarBodyBuilder
             var length = cabin.Z * shape.CargoLength;
             var z = cabinZ - (cabin.Z / 2f) + (length / 2f) - 0.02f;
             SharedParts.Add(t, "CargoBox", SharedParts.RoundedCube, new Vector3(cabin.X + 0.08f, cabin.Y + 0.09f, length + 0.06f), new Vector3(0f, floor + (cabin.Y / 2f) + 0.02f, z), paint);
-            SharedParts.Add(t, "CargoRoof", cube, new Vector3(cabin.X - 0.1f, 0.04f, length - 0.3f), new Vector3(0f, floor + cabin.Y + 0.07f, z), trim);
-            SharedParts.Add(t, "RearDoorSeam", cube, new Vector3(0.02f, cabin.Y * 0.9f, 0.02f), new Vector3(0f, floor + (cabin.Y / 2f), z - (length / 2f) - 0.04f), trim);
+            SharedParts.Add(t, "CargoRoof", SharedParts.Block, new Vector3(cabin.X - 0.1f, 0.04f, length - 0.3f), new Vector3(0f, floor + cabin.Y + 0.07f, z), trim);
+            SharedParts.Add(t, "RearDoorSeam", SharedParts.Block, new Vector3(0.02f, cabin.Y * 0.9f, 0.02f), new Vector3(0f, floor + (cabin.Y / 2f), z - (length / 2f) - 0.04f), trim);
         }
 
         if (shape.BedLength > 0f)
@@ -143,7 +143,7 @@ internal static class CarBodyBuilder
             var length = size.Z * shape.BedLength;
             var z = (-size.Z / 2f) + (length / 2f) + 0.05f;
             var wall = 0.34f;
-            SharedParts.Add(t, "BedFloor", cube, new Vector3(size.X - 0.16f, 0.04f, length), new Vector3(0f, floor + 0.01f, z), trim);
+            SharedParts.Add(t, "BedFloor", SharedParts.Block, new Vector3(size.X - 0.16f, 0.04f, length), new Vector3(0f, floor + 0.01f, z), trim);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 SharedParts.Add(t, "BedSide", cube, new Vector3(0.07f, wall, length), new Vector3(side * ((size.X / 2f) - 0.04f), floor + (wall / 2f), z), paint);
@@ -164,7 +164,7 @@ internal static class CarBodyBuilder
             // A band of black and white squares along each flank.
             var black = SharedParts.Paint(new Color(0.05f, 0.05f, 0.05f));
             var white = SharedParts.Paint(new Color(0.95f, 0.95f, 0.95f));
-            var count = 14;
+            var count = 10;
             var step = size.Z * 0.8f / count;
             for (var i = 0; i < count; i++)
             {
@@ -174,7 +174,7 @@ internal static class CarBodyBuilder
                     for (var row = 0; row < 2; row++)
                     {
                         var dark = ((i + row) % 2) == 0;
-                        SharedParts.Add(t, "Checker", cube, new Vector3(0.02f, 0.06f, step), new Vector3(side * ((size.X / 2f) + 0.006f), tuning.groundClearance + (size.Y * 0.78f) - (row * 0.06f), z), dark ? black : white);
+                        SharedParts.Add(t, "Checker", SharedParts.Block, new Vector3(0.02f, 0.06f, step), new Vector3(side * ((size.X / 2f) + 0.006f), tuning.groundClearance + (size.Y * 0.78f) - (row * 0.06f), z), dark ? black : white);
                     }
                 }
             }

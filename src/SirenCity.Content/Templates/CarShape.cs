@@ -31,7 +31,7 @@ internal sealed record CarShape(
         // Short and tall with a near-upright tail: the glasshouse runs almost to the back.
         CarBodyKind.Compact => new CarShape(0.6f, -0.1f, 0.62f, 0.62f, -0.12f, 0.86f, 0.16f),
         // A long roof dropping into a steep hatch.
-        CarBodyKind.Hatchback => new CarShape(0.56f, -0.12f, 0.58f, 0.6f, -0.16f, 0.86f, 0.12f),
+        CarBodyKind.Hatchback => new CarShape(0.6f, -0.17f, 0.58f, 0.72f, -0.05f, 0.86f, 0.12f),
         // One tall box from the windscreen back, the rear closed in.
         CarBodyKind.Van => new CarShape(0.82f, -0.08f, 0.88f, 0.86f, -0.06f, 0.94f, 0.1f) { CargoLength = 0.66f },
         CarBodyKind.Taxi => Sedan with { RoofSign = true, Checkers = true },
@@ -41,7 +41,7 @@ internal sealed record CarShape(
     };
 
     /// <summary>Three boxes: bonnet, glasshouse, boot.</summary>
-    public static CarShape Sedan => new(0.46f, -0.06f, 0.58f, 0.58f, -0.04f, 0.86f, 0.12f);
+    public static CarShape Sedan => new(0.44f, -0.03f, 0.58f, 0.56f, -0.03f, 0.86f, 0.12f);
 
     /// <summary>The glasshouse's footprint and height (width, height, length) on a body of <paramref name="body"/>.</summary>
     public Vector3 CabinSize(Vector3 body) => new(body.X * 0.9f, CabinHeight, body.Z * CabinLength);

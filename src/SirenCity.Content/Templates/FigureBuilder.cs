@@ -82,7 +82,7 @@ public static class FigureBuilder
         SharedParts.Add(torso, "Hips", cube, new Vector3(0.35f, 0.2f, 0.225f), new Vector3(0f, 0.03f, 0f), SharedParts.Paint(look.Skirt is null ? look.Trousers : look.Skin));
         SharedParts.Add(torso, "Waist", cube, new Vector3(0.36f, 0.22f, 0.215f), new Vector3(0f, 0.18f, 0f), shirt);
         SharedParts.Add(torso, "Chest", cube, new Vector3(0.42f, 0.36f, 0.245f), new Vector3(0f, 0.365f, 0.005f), shirt);
-        SharedParts.Add(torso, "Belt", cube, new Vector3(0.365f, 0.055f, 0.23f), new Vector3(0f, 0.1f, 0f), SharedParts.Paint(look.Skirt is null ? Black : look.Skirt.Value));
+        SharedParts.Add(torso, "Belt", SharedParts.Block, new Vector3(0.365f, 0.055f, 0.23f), new Vector3(0f, 0.1f, 0f), SharedParts.Paint(look.Skirt is null ? Black : look.Skirt.Value));
         if (look.Skirt is { } skirt)
         {
             SharedParts.Add(torso, "Skirt", cube, new Vector3(0.4f, 0.32f, 0.27f), new Vector3(0f, -0.06f, 0f), SharedParts.Paint(skirt));
@@ -108,17 +108,17 @@ public static class FigureBuilder
             // A reflective band round the back and front: what tells this uniform apart from behind.
             var band = SharedParts.Paint(stripe);
             var depth = look.Vest is null ? 0.125f : 0.137f;
-            SharedParts.Add(torso, "StripeBack", cube, new Vector3(0.4f, 0.065f, 0.02f), new Vector3(0f, 0.34f, -depth), band);
-            SharedParts.Add(torso, "StripeFront", cube, new Vector3(0.4f, 0.065f, 0.02f), new Vector3(0f, 0.34f, depth), band);
+            SharedParts.Add(torso, "StripeBack", SharedParts.Block, new Vector3(0.4f, 0.065f, 0.02f), new Vector3(0f, 0.34f, -depth), band);
+            SharedParts.Add(torso, "StripeFront", SharedParts.Block, new Vector3(0.4f, 0.065f, 0.02f), new Vector3(0f, 0.34f, depth), band);
         }
 
         if (look.Badge)
         {
             var front = look.Vest is null ? 0.125f : 0.137f;
-            SharedParts.Add(torso, "Badge", cube, new Vector3(0.06f, 0.07f, 0.02f), new Vector3(-0.11f, 0.44f, front), SharedParts.Paint(Gold));
+            SharedParts.Add(torso, "Badge", SharedParts.Block, new Vector3(0.06f, 0.07f, 0.02f), new Vector3(-0.11f, 0.44f, front), SharedParts.Paint(Gold));
             SharedParts.Add(torso, "Holster", cube, new Vector3(0.07f, 0.16f, 0.11f), new Vector3(0.215f, 0.04f, -0.01f), SharedParts.Paint(Black));
-            SharedParts.Add(torso, "Radio", cube, new Vector3(0.06f, 0.09f, 0.04f), new Vector3(0.13f, 0.47f, front), SharedParts.Paint(Black));
-            SharedParts.Add(torso, "Buckle", cube, new Vector3(0.07f, 0.05f, 0.02f), new Vector3(0f, 0.1f, 0.115f), SharedParts.Paint(new Color(0.75f, 0.75f, 0.78f)));
+            SharedParts.Add(torso, "Radio", SharedParts.Block, new Vector3(0.06f, 0.09f, 0.04f), new Vector3(0.13f, 0.47f, front), SharedParts.Paint(Black));
+            SharedParts.Add(torso, "Buckle", SharedParts.Block, new Vector3(0.07f, 0.05f, 0.02f), new Vector3(0f, 0.1f, 0.115f), SharedParts.Paint(new Color(0.75f, 0.75f, 0.78f)));
         }
 
         if (look.Chain is { } chain)
@@ -154,11 +154,11 @@ public static class FigureBuilder
             SharedParts.Add(head, "Ear", small, new Vector3(0.035f, 0.06f, 0.04f), new Vector3(side * 0.1f, 0.19f, -0.005f), skin);
             SharedParts.Add(head, "Eye", small, new Vector3(0.036f, 0.03f, 0.02f), new Vector3(side * 0.042f, 0.215f, 0.094f), SharedParts.Paint(EyeWhite));
             SharedParts.Add(head, "Pupil", small, new Vector3(0.019f, 0.022f, 0.012f), new Vector3(side * 0.042f, 0.213f, 0.103f), SharedParts.Paint(Pupil));
-            SharedParts.Add(head, "Brow", cube, new Vector3(0.05f, 0.013f, 0.016f), new Vector3(side * 0.043f, 0.245f, 0.097f), hair, new Vector3(0f, 0f, side * 6f));
+            SharedParts.Add(head, "Brow", SharedParts.Block, new Vector3(0.05f, 0.013f, 0.016f), new Vector3(side * 0.043f, 0.245f, 0.097f), hair, new Vector3(0f, 0f, side * 6f));
         }
 
         SharedParts.Add(head, "Nose", small, new Vector3(0.035f, 0.05f, 0.04f), new Vector3(0f, 0.182f, 0.106f), skin);
-        SharedParts.Add(head, "Mouth", cube, new Vector3(0.055f, 0.013f, 0.014f), new Vector3(0f, 0.14f, look.Beard ? 0.109f : 0.097f), SharedParts.Paint(Lips));
+        SharedParts.Add(head, "Mouth", SharedParts.Block, new Vector3(0.055f, 0.013f, 0.014f), new Vector3(0f, 0.14f, look.Beard ? 0.109f : 0.097f), SharedParts.Paint(Lips));
         if (look.Beard)
         {
             SharedParts.Add(head, "Beard", ball, new Vector3(0.18f, 0.11f, 0.17f), new Vector3(0f, 0.12f, 0.028f), hair);
@@ -191,12 +191,12 @@ public static class FigureBuilder
             case Headgear.PeakedCap:
                 SharedParts.Add(head, "CapBand", SharedParts.Cylinder, new Vector3(0.222f, 0.05f, 0.24f), new Vector3(0f, 0.29f, -0.01f), SharedParts.Paint(Black));
                 SharedParts.Add(head, "Cap", SharedParts.Cylinder, new Vector3(0.26f, 0.055f, 0.28f), new Vector3(0f, 0.335f, -0.005f), hatPaint, new Vector3(-5f, 0f, 0f));
-                SharedParts.Add(head, "Visor", cube, new Vector3(0.19f, 0.016f, 0.09f), new Vector3(0f, 0.275f, 0.13f), SharedParts.Paint(Black), new Vector3(15f, 0f, 0f));
-                SharedParts.Add(head, "CapBadge", cube, new Vector3(0.04f, 0.045f, 0.012f), new Vector3(0f, 0.305f, 0.118f), SharedParts.Paint(Gold));
+                SharedParts.Add(head, "Visor", SharedParts.Block, new Vector3(0.19f, 0.016f, 0.09f), new Vector3(0f, 0.275f, 0.13f), SharedParts.Paint(Black), new Vector3(15f, 0f, 0f));
+                SharedParts.Add(head, "CapBadge", SharedParts.Block, new Vector3(0.04f, 0.045f, 0.012f), new Vector3(0f, 0.305f, 0.118f), SharedParts.Paint(Gold));
                 break;
             case Headgear.BaseballCap:
                 SharedParts.Add(head, "Cap", ball, new Vector3(0.225f, 0.15f, 0.24f), new Vector3(0f, 0.285f, -0.015f), hatPaint);
-                SharedParts.Add(head, "Visor", cube, new Vector3(0.17f, 0.014f, 0.12f), new Vector3(0f, 0.275f, 0.14f), hatPaint, new Vector3(8f, 0f, 0f));
+                SharedParts.Add(head, "Visor", SharedParts.Block, new Vector3(0.17f, 0.014f, 0.12f), new Vector3(0f, 0.275f, 0.14f), hatPaint, new Vector3(8f, 0f, 0f));
                 break;
             case Headgear.Beanie:
                 SharedParts.Add(head, "Beanie", ball, new Vector3(0.225f, 0.2f, 0.24f), new Vector3(0f, 0.28f, -0.015f), hatPaint);
@@ -209,12 +209,12 @@ public static class FigureBuilder
 
         if (look.Bandana is { } bandana)
         {
-            SharedParts.Add(head, "Bandana", ball, new Vector3(0.205f, 0.11f, 0.2f), new Vector3(0f, 0.14f, 0.025f), SharedParts.Paint(bandana));
+            SharedParts.Add(head, "Bandana", ball, new Vector3(0.218f, 0.14f, 0.225f), new Vector3(0f, 0.135f, 0.012f), SharedParts.Paint(bandana));
         }
 
         if (look.Sunglasses)
         {
-            SharedParts.Add(head, "Sunglasses", cube, new Vector3(0.135f, 0.032f, 0.02f), new Vector3(0f, 0.216f, 0.103f), SharedParts.Paint(Black));
+            SharedParts.Add(head, "Sunglasses", SharedParts.Block, new Vector3(0.135f, 0.032f, 0.02f), new Vector3(0f, 0.216f, 0.103f), SharedParts.Paint(Black));
         }
     }
 

@@ -17,19 +17,22 @@ public static class SharedParts
     private static GameHost? _host;
 
     /// <summary>A 1 m cube with rounds of a quarter metre: scaled, the rounds shrink with the sides.</summary>
-    public static Mesh RoundedCube => Get("RoundedCube", static () => Mesh.RoundedBox(Vector3.One, 0.25f, 2));
+    public static Mesh RoundedCube => Get("RoundedCube", static () => Mesh.RoundedBox(Vector3.One, 0.25f, 1));
 
     /// <summary>A 1 m cube with sharper rounds, for panels and trim that should read as edges.</summary>
     public static Mesh BevelledCube => Get("BevelledCube", static () => Mesh.RoundedBox(Vector3.One, 0.1f, 1));
 
+    /// <summary>A plain 1 m cube for flat details too small to show a round (plates, badges, brows).</summary>
+    public static Mesh Block => Get("Block", static () => Mesh.Box(1f, 1f, 1f));
+
     /// <summary>A 1 m ball; scaled, an ellipsoid.</summary>
-    public static Mesh Ball => Get("Ball", static () => Mesh.Sphere(0.5f, 12, 8));
+    public static Mesh Ball => Get("Ball", static () => Mesh.Sphere(0.5f, 10, 7));
 
     /// <summary>A coarse 1 m ball for parts smaller than a few centimetres (eyes, ears, buttons).</summary>
-    public static Mesh SmallBall => Get("SmallBall", static () => Mesh.Sphere(0.5f, 8, 6));
+    public static Mesh SmallBall => Get("SmallBall", static () => Mesh.Sphere(0.5f, 6, 4));
 
     /// <summary>A 1 m wide, 2 m tall capsule (limbs, neck); scaled, its round ends follow.</summary>
-    public static Mesh Capsule => Get("Capsule", static () => Mesh.Capsule(0.5f, 2f, 10, 3));
+    public static Mesh Capsule => Get("Capsule", static () => Mesh.Capsule(0.5f, 2f, 8, 2));
 
     /// <summary>A 1 m wide, 1 m tall upright cylinder (caps, lamps).</summary>
     public static Mesh Cylinder => Get("Cylinder", static () => Mesh.Cylinder(0.5f, 1f, 14));

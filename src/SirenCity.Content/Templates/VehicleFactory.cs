@@ -96,7 +96,7 @@ public static class VehicleFactory
         }
 
         var bonnet = (size.Z / 2f) - (cabinZ + (cabin.Z / 2f));
-        SharedParts.Add(car.transform, "Bonnet", cube, new Vector3(size.X * 0.9f, 0.02f, bonnet - 0.1f), new Vector3(0f, floor + 0.005f, (size.Z / 2f) - (bonnet / 2f) - 0.02f), black);
+        SharedParts.Add(car.transform, "Bonnet", SharedParts.Block, new Vector3(size.X * 0.9f, 0.02f, bonnet - 0.1f), new Vector3(0f, floor + 0.005f, (size.Z / 2f) - (bonnet / 2f) - 0.02f), black);
         SharedParts.Add(car.transform, "PushBar", cube, new Vector3(size.X * 0.6f, 0.28f, 0.06f), new Vector3(0f, tuning.groundClearance + 0.18f, (size.Z / 2f) + 0.14f), black);
         SharedParts.Add(car.transform, "Spotlight", SharedParts.Cylinder, new Vector3(0.12f, 0.1f, 0.12f), new Vector3((-cabin.X / 2f) - 0.05f, floor + 0.12f, cabinZ + (cabin.Z / 2f) - 0.05f), SharedParts.Paint(new Color(0.75f, 0.76f, 0.78f)), new Vector3(90f, 0f, 0f));
 
@@ -381,8 +381,8 @@ public static class VehicleFactory
             hinge.transform.localPosition = new Vector3(x, hingeY, hingeZ);
             doors[left ? 0 : 1] = hinge.AddComponent<CarDoor>(d => d.openAngle = left ? 65f : -65f);
             SharedParts.Add(hinge.transform, "Panel", SharedParts.BevelledCube, new Vector3(0.04f, size.Y * 0.86f, length), new Vector3(0f, 0f, -length / 2f), paint);
-            SharedParts.Add(hinge.transform, "Handle", SharedParts.BevelledCube, new Vector3(0.03f, 0.035f, 0.14f), new Vector3(side * 0.025f, size.Y * 0.24f, -length * 0.8f), trim);
-            SharedParts.Add(hinge.transform, "Seam", SharedParts.BevelledCube, new Vector3(0.045f, size.Y * 0.86f, 0.015f), new Vector3(0f, 0f, -length), trim);
+            SharedParts.Add(hinge.transform, "Handle", SharedParts.Block, new Vector3(0.03f, 0.035f, 0.14f), new Vector3(side * 0.025f, size.Y * 0.24f, -length * 0.8f), trim);
+            SharedParts.Add(hinge.transform, "Seam", SharedParts.Block, new Vector3(0.045f, size.Y * 0.86f, 0.015f), new Vector3(0f, 0f, -length), trim);
         }
 
         return doors;
