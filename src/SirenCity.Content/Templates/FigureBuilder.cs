@@ -209,7 +209,7 @@ public static class FigureBuilder
 
         if (look.Bandana is { } bandana)
         {
-            SharedParts.Add(head, "Bandana", ball, new Vector3(0.218f, 0.14f, 0.225f), new Vector3(0f, 0.135f, 0.012f), SharedParts.Paint(bandana));
+            SharedParts.Add(head, "Bandana", ball, new Vector3(0.225f, 0.15f, 0.225f), new Vector3(0f, 0.12f, 0.03f), SharedParts.Paint(bandana));
         }
 
         if (look.Sunglasses)
