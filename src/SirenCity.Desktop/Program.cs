@@ -63,7 +63,7 @@ root.SetAction(result =>
         }
         else if (!TryParseSize(sizeText, out width, out height))
         {
-            Console.Error.WriteLine($"--size takes WIDTHxHEIGHT with a width of 320 to 16384 and a height of 240 to 16384, as in 1280x720; {CommandLineText.Quote(sizeText)} is not that.");
+            Console.Error.WriteLine($"--size takes WIDTHxHEIGHT with a width of {WindowOptions.MinWidth} to 16384 and a height of {WindowOptions.MinHeight} to 16384, as in 1280x720; {CommandLineText.Quote(sizeText)} is not that.");
             return 2;
         }
     }
@@ -156,5 +156,5 @@ static bool TryParseSize(string text, out int width, out int height)
     var parts = text.Split('x', 'X');
     return parts.Length == 2
         && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
-        && width is >= 320 and <= 16384 && height is >= 240 and <= 16384;
+        && width is >= WindowOptions.MinWidth and <= 16384 && height is >= WindowOptions.MinHeight and <= 16384;
 }
