@@ -6,8 +6,8 @@ namespace SirenCity.Game.Drone;
 /// <summary>
 /// A test flight flown through the same virtual axes a pilot's keys, pad or mouse drive: a climb
 /// from a hover at full up stick, a level run at full forward stick until the speed stops rising,
-/// then the stick let go until the craft stands still. The caller owns the clock:
-/// <paramref name="step"/> advances the game by a number of frames (the host's <c>Step</c>) at 60 a second.
+/// then the stick let go until the craft stands still. The caller owns the clock: the step
+/// passed to <see cref="Measure"/> advances the game by a number of frames (the host's <c>Step</c>) at 60 a second.
 /// </summary>
 public static class FlightMeasurement
 {

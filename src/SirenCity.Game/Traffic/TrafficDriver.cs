@@ -64,8 +64,8 @@ public abstract class TrafficDriver : Behaviour
     protected abstract Transform? PoolOf(Gamemanager manager);
 
     /// <summary>
-    /// A point on the walkways near the spot <paramref name="distance"/> to the figure's left
-    /// (out of the driver's door), or the world origin when none is within <paramref name="radius"/>.
+    /// A point on the walkways near the spot <paramref name="radius"/> to the figure's left
+    /// (out of the driver's door), or the world origin when none is within that radius.
     /// </summary>
     public Vector3 RandomNavmeshLocation(float radius) => RandomNavmeshLocation(radius, radius);
 
