@@ -20,7 +20,7 @@ public sealed class DemoScript
     private readonly (float At, Action<InputState> Do)[] _steps;
     private int _next;
 
-    private DemoScript(string name, params (float At, Action<InputState> Do)[] steps)
+    internal DemoScript(string name, params (float At, Action<InputState> Do)[] steps)
     {
         this.name = name;
         _steps = steps;
@@ -30,7 +30,7 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "car", "car-prompt", "bike"];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "car", "car-prompt", "bike", .. FlightDemos.Names];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
@@ -40,7 +40,7 @@ public sealed class DemoScript
         "car" => TakeTheCar(),
         "car-prompt" => WalkToTheCar(),
         "bike" => RideTheBike(),
-        _ => null,
+        _ => FlightDemos.Find(name),
     };
 
     /// <summary>Does every step that is due by <paramref name="gameTime"/> and has not been done.</summary>

@@ -60,6 +60,11 @@ public static class AircraftSceneKit
                 source.fireButton = tankControls.FireButton;
                 source.fireButton2 = tankControls.FireButton2;
                 source.cursor = tankControls.Cursor;
+                if (source.tankWheels is not null)
+                {
+                    source.tankWheels.crossHair = tankControls.Cursor.GetComponent<RectTransform>();
+                }
+
                 source.brakeButton = tankControls.BrakeButton;
                 source.ReservePoint(pad);
             }

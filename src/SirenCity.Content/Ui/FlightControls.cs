@@ -40,14 +40,15 @@ public static class FlightControls
             j.bindingText = "WASD / Left stick";
         });
 
-        Control(set, "Climb", BottomRight(-230f, 330f), Pad, LiftColour, Key.I, GamepadButton.RightShoulder, axisName: PA_DroneController.LiftAxis, axisValue: 1f);
-        Control(set, "Descend", BottomRight(-230f, 110f), Pad, LiftColour, Key.K, GamepadButton.LeftShoulder, axisName: PA_DroneController.LiftAxis, axisValue: -1f);
-        Control(set, "Turn left", BottomRight(-420f, 220f), Pad, TurnColour, Key.J, GamepadButton.DpadLeft, axisName: PA_DroneController.TurnAxis, axisValue: -1f);
-        Control(set, "Turn right", BottomRight(-40f - (Pad.X / 2f), 220f), Pad, TurnColour, Key.L, GamepadButton.DpadRight, axisName: PA_DroneController.TurnAxis, axisValue: 1f);
-        Control(set, "Get out", BottomRight(-130f, 470f), Small, UiKit.DangerColour, Key.E, GamepadButton.North, buttonName: "Interact");
+        // Climb, descend and turn sit in a diamond under the right thumb, as a second stick would.
+        Control(set, "Climb", BottomRight(-300f, 380f), Pad, LiftColour, Key.I, GamepadButton.RightShoulder, axisName: PA_DroneController.LiftAxis, axisValue: 1f);
+        Control(set, "Descend", BottomRight(-300f, 110f), Pad, LiftColour, Key.K, GamepadButton.LeftShoulder, axisName: PA_DroneController.LiftAxis, axisValue: -1f);
+        Control(set, "Turn left", BottomRight(-490f, 245f), Pad, TurnColour, Key.J, GamepadButton.DpadLeft, axisName: PA_DroneController.TurnAxis, axisValue: -1f);
+        Control(set, "Turn right", BottomRight(-110f, 245f), Pad, TurnColour, Key.L, GamepadButton.DpadRight, axisName: PA_DroneController.TurnAxis, axisValue: 1f);
+        Control(set, "Get out", BottomRight(-130f, 560f), Small, UiKit.DangerColour, Key.E, GamepadButton.North, buttonName: "Interact");
 
         // The dive slider pushes the nose down while high up; Z eases it off, X leans in.
-        var dive = UiKit.Rect(set, "DiveSlider", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-70f, 80f), new Vector2(60f, 320f));
+        var dive = UiKit.Rect(set, "DiveSlider", Vector2.Zero, Vector2.Zero, new Vector2(430f, 230f), new Vector2(60f, 260f));
         var track = dive.gameObject.AddComponent<Image>(i =>
         {
             i.shape = ImageShape.RoundedRectangle;
@@ -99,7 +100,8 @@ public static class FlightControls
         fire.SetActive(false);
         fire2.SetActive(false);
 
-        var cursor = UiKit.Rect(canvas, "TankCursor", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(70f, 70f));
+        // Above the middle of the screen, so the gun looks past its own turret down the street.
+        var cursor = UiKit.Rect(canvas, "TankCursor", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 110f), new Vector2(70f, 70f));
         cursor.gameObject.AddComponent<Image>(i =>
         {
             i.shape = ImageShape.Circle;
