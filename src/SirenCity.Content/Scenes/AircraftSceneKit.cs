@@ -25,8 +25,8 @@ public static class AircraftSceneKit
         ArgumentNullException.ThrowIfNull(helicopterSpawnPoints);
         ArgumentNullException.ThrowIfNull(jetPackSpawnPoints);
         BuildDroneCamera(gm);
-        FlightControls.BuildFlight(gm);
-        FlightHud.Build(AircraftFactory.GroundLayers);
+        var showroom = FlightControls.BuildFlight(gm);
+        FlightHud.Build(AircraftFactory.GroundLayers).showroomButtons = showroom;
         var tankControls = FlightControls.BuildTank(gm);
 
         var pads = Nearest(helicopterSpawnPoints.transform, start, 4);
@@ -48,7 +48,11 @@ public static class AircraftSceneKit
 
             // The drone waits a few steps from the jet pack, on the same clear path.
             var beside = spot.position + Vector3.Transform(new Vector3(4.5f, 0f, 0f), spot.rotation);
-            AircraftFactory.CreateDrone("Drone", beside + new Vector3(0f, 0.05f, 0f), spot.rotation);
+            var drone = AircraftFactory.CreateDrone("Drone", beside + new Vector3(0f, 0.05f, 0f), spot.rotation);
+            if (drone.GetComponent<PA_DroneSelector>() is { } selector)
+            {
+                selector.outputText = showroom.transform.Find("DroneName")?.GetComponent<Text>();
+            }
         }
 
         if (sceneKind == GameplaySceneKit.OpenWorld && pads.Count > 2)

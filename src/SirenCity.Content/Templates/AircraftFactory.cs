@@ -64,7 +64,7 @@ public static class AircraftFactory
         root.AddComponent<Rigidbody>(r =>
         {
             r.mass = 1100f;
-            r.angularDrag = 2.5f;
+            r.angularDrag = 1.0f;
             r.drag = 0.1f;
             r.collisionDetectionMode = CollisionDetectionMode.Continuous;
             r.centerOfMass = new Vector3(0f, 1.2f, 0f);
@@ -107,7 +107,7 @@ public static class AircraftFactory
         spot.transform.localPosition = new Vector3(1.15f, 0.75f, -0.7f);
         var icon = MapIcon(root, look.Name == PoliceHelicopter.Name ? "Police helicopter" : "Helicopter", new Color(0.3f, 0.8f, 1f));
 
-        var controller = AddFlightModel(root, model, mainRotor, tailRotor, new Vector3(0f, 1.4f, 1.4f), 0.45f, 1.4f);
+        var controller = AddFlightModel(root, model, mainRotor, tailRotor, new Vector3(0f, 1.4f, 1.4f), 0.25f, 1.4f);
         controller.forwardSpeed = 26f;
         controller.backwardSpeed = 8f;
         controller.leftSpeed = 10f;
@@ -293,7 +293,7 @@ public static class AircraftFactory
         root.AddComponent<Rigidbody>(r =>
         {
             r.mass = 220f;
-            r.angularDrag = 2f;
+            r.angularDrag = 0.6f;
             r.drag = 0.1f;
         });
 
@@ -365,7 +365,7 @@ public static class AircraftFactory
         var spot = new GameObject("PilotSpot", seat.transform);
         spot.transform.localPosition = new Vector3(0f, 0.7f, 1.9f);
 
-        var controller = AddFlightModel(root, model, null, null, new Vector3(0f, 0.75f, 0.9f), 0.5f, 0.75f);
+        var controller = AddFlightModel(root, model, null, null, new Vector3(0f, 0.75f, 0.9f), 0.2f, 0.75f);
         controller.propellers = propellers;
         var puff = new GameObject("TeleportPuff", root.transform);
         puff.transform.localPosition = new Vector3(0f, 0.8f, 0f);

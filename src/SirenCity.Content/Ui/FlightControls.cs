@@ -24,6 +24,7 @@ public static class FlightControls
     /// <summary>The tank's pieces of the driving screen, for its drive source.</summary>
     public sealed record TankControls(GameObject FireButton, GameObject FireButton2, GameObject Cursor, GameObject? BrakeButton);
 
+    /// <summary>The flight control set on the manager; returns the drone's showroom buttons for the readout to show.</summary>
     public static GameObject BuildFlight(Gamemanager gm)
     {
         ArgumentNullException.ThrowIfNull(gm);
@@ -83,8 +84,32 @@ public static class FlightControls
         set.SetActive(false);
         gm.droneControls = set;
         gm.sliderDrone = dive.gameObject;
-        return canvas;
+        return BuildShowroom(set);
     }
+
+    /// <summary>
+    /// The drone's showroom pair, up by the minimap: T swaps its body (toad, bumble bee, ufo), Y
+    /// its paint, and the label names the body. The flight readout shows them only in the drone.
+    /// </summary>
+    private static GameObject BuildShowroom(GameObject set)
+    {
+        var showroom = UiKit.Rect(set, "DroneShowroom", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(340f, -40f), new Vector2(420f, 150f), new Vector2(0f, 1f)).gameObject;
+        showroom.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.RoundedRectangle;
+            i.cornerRadius = 22f;
+            i.color = UiKit.PanelColour;
+        });
+        var label = UiKit.Label(showroom, "DroneName", "Toad", 34f);
+        label.bold = true;
+        label.rectTransform!.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -10f), new Vector2(0f, 50f), new Vector2(0.5f, 1f));
+        UiKit.Button(showroom, "Body", new Vector2(-100f, -30f), Key.T, () => Selector()?.CycleDroneIndex("+"), size: new Vector2(180f, 70f));
+        UiKit.Button(showroom, "Paint", new Vector2(100f, -30f), Key.Y, () => Selector()?.CycleMatIndex("+"), size: new Vector2(180f, 70f));
+        showroom.SetActive(false);
+        return showroom;
+    }
+
+    private static PA_DroneSelector? Selector() => FlightHudDisplay.FlownCraft()?.GetComponent<PA_DroneSelector>();
 
     /// <summary>The tank's two fire buttons and its aiming cursor; its brake is the car set's.</summary>
     public static TankControls BuildTank(Gamemanager gm)

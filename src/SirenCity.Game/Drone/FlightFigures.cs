@@ -9,7 +9,9 @@ namespace SirenCity.Game.Drone;
 /// <param name="stopSeconds">From top speed, stick let go, to below 1 km/h.</param>
 /// <param name="stopDistanceMetres">How far it drifted on while stopping.</param>
 /// <param name="heightLostMetres">How much height it lost flying level at top speed.</param>
-/// <param name="maxTiltDegrees">The most it leaned from upright during the whole flight.</param>
+/// <param name="maxTiltDegrees">The most it leaned from upright climbing, running and stopping.</param>
+/// <param name="strafeBankDegrees">The most it banked in four seconds of full sideways stick.</param>
+/// <param name="settledTiltDegrees">How far from upright it still leaned three seconds after that stick was let go.</param>
 public sealed record FlightFigures(
     string craft,
     float climbRate,
@@ -19,7 +21,9 @@ public sealed record FlightFigures(
     float stopSeconds,
     float stopDistanceMetres,
     float heightLostMetres,
-    float maxTiltDegrees)
+    float maxTiltDegrees,
+    float strafeBankDegrees,
+    float settledTiltDegrees)
 {
     public Dictionary<string, object> ToDictionary() => new()
     {
@@ -32,5 +36,7 @@ public sealed record FlightFigures(
         ["stopDistanceMetres"] = MathF.Round(stopDistanceMetres, 1),
         ["heightLostMetres"] = MathF.Round(heightLostMetres, 2),
         ["maxTiltDegrees"] = MathF.Round(maxTiltDegrees, 1),
+        ["strafeBankDegrees"] = MathF.Round(strafeBankDegrees, 1),
+        ["settledTiltDegrees"] = MathF.Round(settledTiltDegrees, 1),
     };
 }

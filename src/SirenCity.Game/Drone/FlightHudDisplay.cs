@@ -25,6 +25,9 @@ public sealed class FlightHudDisplay : Behaviour
     /// <summary>Shown while the flown craft's motor is off.</summary>
     public GameObject? motorOffWarning;
 
+    /// <summary>The showroom buttons, shown while the flown craft has a body selector (the drone).</summary>
+    public GameObject? showroomButtons;
+
     /// <summary>What counts as ground for the height: everything solid but vehicles.</summary>
     public LayerMask groundMask = LayerMask.Everything;
 
@@ -63,6 +66,12 @@ public sealed class FlightHudDisplay : Behaviour
             panel.SetActive(flying);
             _shownHeight = -1;
             _shownSpeed = -1;
+        }
+
+        var showroom = craft is not null && craft.GetComponent<PA_DroneSelector>() is not null;
+        if (showroomButtons.IsAlive() && showroomButtons!.activeSelf != showroom)
+        {
+            showroomButtons.SetActive(showroom);
         }
 
         if (craft is null)

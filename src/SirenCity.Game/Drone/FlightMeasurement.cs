@@ -6,7 +6,7 @@ namespace SirenCity.Game.Drone;
 /// <summary>
 /// A test flight flown through the same virtual axes a pilot's keys, pad or mouse drive: a climb
 /// from a hover at full up stick, a level run at full forward stick until the speed stops rising,
-/// then the stick let go until the craft stands still. The caller owns the clock: the step
+/// then the stick let go until the craft stands still, and four seconds of full sideways stick. The caller owns the clock: the step
 /// passed to <see cref="Measure"/> advances the game by a number of frames (the host's <c>Step</c>) at 60 a second.
 /// </summary>
 public static class FlightMeasurement
@@ -107,7 +107,25 @@ public static class FlightMeasurement
         }
 
         var stopDistance = Vector3.Distance(VectorMath.Flat(craft.transform.position), VectorMath.Flat(from));
+        var levelTilt = maxTilt;
+
+        // Sideways: full right stick for four seconds leans the craft into it; let go and it rights itself.
+        maxTilt = 0f;
+        Stick(PA_DroneController.StrafeAxis, 1f);
+        for (var i = 0; i < 240; i++)
+        {
+            Tick();
+        }
+
+        var bank = maxTilt;
+        Stick(PA_DroneController.StrafeAxis, 0f);
+        for (var i = 0; i < 180; i++)
+        {
+            Tick();
+        }
+
+        var settled = VectorMath.Angle(craft.transform.up, VectorMath.Up);
         craft.enabled = wasEnabled;
-        return new FlightFigures(craft.gameObject.name, climbRate, timeToClimb, top * 3.6f, timeToTop, stopFrames * Frame, stopDistance, heightLost, maxTilt);
+        return new FlightFigures(craft.gameObject.name, climbRate, timeToClimb, top * 3.6f, timeToTop, stopFrames * Frame, stopDistance, heightLost, levelTilt, bank, settled);
     }
 }
