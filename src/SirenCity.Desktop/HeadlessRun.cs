@@ -25,6 +25,7 @@ public static class HeadlessRun
             LogDirectory = logDirectory,
             ConfigDirectory = configDirectory,
             Headless = true,
+            StoreWarningsToStandardError = true,
         });
         var all = new FrameTimeSummary();
         var steady = new FrameTimeSummary();
