@@ -54,8 +54,12 @@ internal static class CarBodyBuilder
             Pillar(t, "PillarRear", new Vector3(bottomX, floor, cabinZ - (cabin.Z / 2f)), new Vector3(topX, floor + cabin.Y, roofZ - (roofL / 2f)), paint);
             Pillar(t, "PillarMiddle", new Vector3(bottomX, floor, cabinZ), new Vector3(topX, floor + cabin.Y, roofZ), paint);
             Mirror(t, side, size, cabin, floor, cabinZ, paint, trim);
+
+            // A dark sill under each side window, so the glass reads as set into the body.
+            SharedParts.Add(t, "Beltline", SharedParts.Block, new Vector3(0.035f, 0.035f, cabin.Z), new Vector3(side * ((cabin.X / 2f) + 0.012f), floor + 0.012f, cabinZ), trim);
         }
 
+        SharedParts.Add(t, "Cowl", SharedParts.Block, new Vector3(cabin.X, 0.035f, 0.06f), new Vector3(0f, floor + 0.012f, cabinZ + (cabin.Z / 2f)), trim);
         Interior(t, size, cabin, floor, cabinZ, trim);
         Lamps(t, tuning, front);
         var bumperY = tuning.groundClearance + 0.09f;

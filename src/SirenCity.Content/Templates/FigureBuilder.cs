@@ -61,7 +61,8 @@ public static class FigureBuilder
     {
         var hip = Pivot(name, model, new Vector3(side * 0.095f, 0.95f, 0f));
         var skirt = look.Skirt is not null;
-        Limb(hip, "Thigh", new Vector3(0.185f, 0.27f, 0.195f), new Vector3(0f, -0.21f, 0f), skirt ? look.Skin : look.Trousers);
+        // Under a skirt the thigh takes the skirt's colour, so a swinging leg reads as the hem moving.
+        Limb(hip, "Thigh", new Vector3(0.185f, 0.27f, 0.195f), new Vector3(0f, -0.21f, 0f), look.Skirt ?? look.Trousers);
         var knee = Pivot("Knee", hip, new Vector3(0f, -0.45f, 0f));
         var bareShin = look.Shorts || skirt;
         Limb(knee, "Shin", new Vector3(0.14f, 0.24f, 0.15f), new Vector3(0f, -0.2f, 0f), bareShin ? look.Skin : look.Trousers);
@@ -85,7 +86,7 @@ public static class FigureBuilder
         SharedParts.Add(torso, "Belt", SharedParts.Block, new Vector3(0.365f, 0.055f, 0.23f), new Vector3(0f, 0.1f, 0f), SharedParts.Paint(look.Skirt is null ? Black : look.Skirt.Value));
         if (look.Skirt is { } skirt)
         {
-            SharedParts.Add(torso, "Skirt", cube, new Vector3(0.4f, 0.32f, 0.27f), new Vector3(0f, -0.06f, 0f), SharedParts.Paint(skirt));
+            SharedParts.Add(torso, "Skirt", SharedParts.Flare, new Vector3(0.46f, 0.36f, 0.34f), new Vector3(0f, -0.08f, 0f), SharedParts.Paint(skirt));
         }
 
         if (look.Coat is { } coat)
