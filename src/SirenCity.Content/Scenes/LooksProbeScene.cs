@@ -27,6 +27,7 @@ public static class LooksProbeScene
     public const string Stride = "LooksStride";
     public const string PoliceCarRear = "LooksPoliceCarRear";
     public const string Faces = "LooksFaces";
+    public const string DriverSide = "LooksDriverSide";
     public const string VanAndPickup = "LooksVanAndPickup";
 
     private static readonly Vector3 OfficerSpot = new(0f, 0f, 0f);
@@ -49,6 +50,7 @@ public static class LooksProbeScene
         Shot(CarsRear, CarRow + new Vector3(-4f, 4f, -13f), CarRow + new Vector3(0f, 0.6f, 0f));
         Shot(TrafficCar, CarRow + new Vector3(-10.5f, 1.6f, 3.2f), CarRow + new Vector3(-5.5f, 0.8f, 0f));
         Shot(Stride, StrideSpot + new Vector3(5.2f, 1.2f, 0.4f), StrideSpot + new Vector3(0f, 0.95f, 0f));
+        Shot(DriverSide, PoliceSpot + new Vector3(-3.6f, 1.45f, -0.4f), PoliceSpot + new Vector3(0f, 1.0f, -0.3f));
         Shot(Faces, new Vector3(-6.5f, 1.72f, 2.2f), new Vector3(-6.5f, 1.62f, 0f));
         Shot(PoliceCarRear, PoliceSpot + new Vector3(-4.2f, 2.2f, -5.5f), PoliceSpot + new Vector3(0f, 0.7f, 0f));
         Shot(VanAndPickup, CarRow + new Vector3(9.5f, 2.0f, 6.5f), CarRow + new Vector3(4f, 0.9f, 0f));

@@ -52,7 +52,10 @@ internal static class CarBodyBuilder
             var topX = side * roofW / 2f;
             Pillar(t, "PillarFront", new Vector3(bottomX, floor, cabinZ + (cabin.Z / 2f)), new Vector3(topX, floor + cabin.Y, roofZ + (roofL / 2f)), paint);
             Pillar(t, "PillarRear", new Vector3(bottomX, floor, cabinZ - (cabin.Z / 2f)), new Vector3(topX, floor + cabin.Y, roofZ - (roofL / 2f)), paint);
-            Pillar(t, "PillarMiddle", new Vector3(bottomX, floor, cabinZ), new Vector3(topX, floor + cabin.Y, roofZ), paint);
+            // The middle pillar stands behind the driver's head, where the front door ends.
+            var middle = cabinZ - 0.38f;
+            var middleTop = roofZ - 0.38f + ((cabinZ + (cabin.Z / 2f) - (roofZ + (roofL / 2f))) * 0.3f);
+            Pillar(t, "PillarMiddle", new Vector3(bottomX, floor, middle), new Vector3(topX, floor + cabin.Y, middleTop), paint);
             Mirror(t, side, size, cabin, floor, cabinZ, paint, trim);
 
             // A dark sill under each side window, so the glass reads as set into the body.
@@ -81,8 +84,8 @@ internal static class CarBodyBuilder
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var x = side * size.X * 0.22f;
-            SharedParts.Add(t, "SeatBack", cube, new Vector3(0.46f, 0.62f, 0.12f), new Vector3(x, floor + 0.05f, cabinZ - 0.42f), seat, new Vector3(-12f, 0f, 0f));
-            SharedParts.Add(t, "Headrest", cube, new Vector3(0.26f, 0.16f, 0.1f), new Vector3(x, floor + 0.44f, cabinZ - 0.5f), seat);
+            SharedParts.Add(t, "SeatBack", cube, new Vector3(0.46f, 0.62f, 0.12f), new Vector3(x, floor + 0.05f, cabinZ - 0.32f), seat, new Vector3(-12f, 0f, 0f));
+            SharedParts.Add(t, "Headrest", cube, new Vector3(0.26f, 0.16f, 0.1f), new Vector3(x, floor + 0.44f, cabinZ - 0.4f), seat);
         }
 
         SharedParts.Add(t, "Dashboard", SharedParts.Block, new Vector3(cabin.X - 0.08f, 0.16f, 0.42f), new Vector3(0f, floor + 0.02f, cabinZ + (cabin.Z / 2f) - 0.3f), trim);
