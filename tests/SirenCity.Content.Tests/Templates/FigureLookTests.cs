@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
-using SirenCity.Packages.CarPhysics;
 using SirenCity.TestSupport;
 
 namespace SirenCity.Content.Tests.Templates;
