@@ -42,6 +42,9 @@ public sealed class MinimapController : Behaviour
 
     public float labelSize = 20f;
 
+    /// <summary>Labels never get smaller than this many window pixels, however small the window; crowded ones shorten or drop instead.</summary>
+    public float minLabelPixels = 13f;
+
     [NonSerialized]
     private RectTransform? _frame;
 
@@ -68,6 +71,9 @@ public sealed class MinimapController : Behaviour
 
     [NonSerialized]
     private readonly List<MinimapMarker> _shown = new();
+
+    [NonSerialized]
+    private Canvas? _canvas;
 
     [NonSerialized]
     private bool _painted;
@@ -233,15 +239,18 @@ public sealed class MinimapController : Behaviour
                 _shown.Add(marker);
             }
 
-            _labels.Solve(shape, size / 2f, rimWidth, labelSize, false, Text.measurer);
+            _canvas ??= GetComponentInParent<Canvas>();
+            var scale = _canvas?.scaleFactor ?? 1f;
+            var fontSize = Math.Max(labelSize, minLabelPixels / Math.Max(scale, 0.01f));
+            _labels.Solve(shape, size / 2f, rimWidth, fontSize, false, Text.measurer);
             for (var i = 0; i < _shown.Count; i++)
             {
                 if (used == _views.Count)
                 {
-                    _views.Add(MarkerView.Create(_markerRoot, labelSize));
+                    _views.Add(MarkerView.Create(_markerRoot, fontSize));
                 }
 
-                _views[used++].Show(_shown[i], _labels.OffsetOf(i), view, labelSize, _labels.LabelOf(i), _labels.LabelRectOf(i));
+                _views[used++].Show(_shown[i], _labels.OffsetOf(i), view, fontSize, _labels.LabelOf(i), _labels.LabelRectOf(i));
             }
         }
 
