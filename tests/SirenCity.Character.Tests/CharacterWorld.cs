@@ -1,27 +1,22 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Packages.Character;
+using SirenCity.TestSupport;
 
 namespace SirenCity.Character.Tests;
 
 /// <summary>A headless game with a floor and a walking figure, built by each test.</summary>
 internal sealed class CharacterWorld : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sirencity-character-tests", Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _game = new(folderPrefix: "sirencity-character-");
 
-    public CharacterWorld(Action? build = null)
+    public CharacterWorld(Action? build = null) => _game.LoadScene("Test", () =>
     {
-        Directory.CreateDirectory(_folder);
-        Host = GameHost.Create(new GameHostOptions { DataDirectory = _folder, RegisterContent = false });
-        SceneManager.Register("Test", () =>
-        {
-            Floor();
-            build?.Invoke();
-        });
-        Host.LoadScene("Test");
-    }
+        Floor();
+        build?.Invoke();
+    });
 
-    public GameHost Host { get; }
+    public GameHost Host => _game.Host;
 
     public InputState Input => Host.Input;
 
@@ -62,15 +57,5 @@ internal sealed class CharacterWorld : IDisposable
         return locomotion;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -1,35 +1,22 @@
-using SirenCity.Engine.Tests.Storage;
+using SirenCity.TestSupport;
 
 namespace SirenCity.Engine.Tests;
 
 /// <summary>A headless host over a temporary data folder, with a scene built by the test.</summary>
 public sealed class HostFixture : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly HeadlessHost _game = new(folderPrefix: "sirencity-engine-");
 
-    public HostFixture(Action? build = null)
-    {
-        Host = GameHost.Create(new GameHostOptions { DataDirectory = _folder.Path, RegisterContent = false });
-        SceneManager.Register("Test", build ?? (() => { }));
-        Host.LoadScene("Test");
-    }
+    public HostFixture(Action? build = null) => _game.LoadScene("Test", build ?? (() => { }));
 
-    public GameHost Host { get; private set; }
+    public GameHost Host => _game.Host;
 
-    public string DataDirectory => _folder.Path;
+    public string DataDirectory => _game.DataDirectory;
 
-    public void Step(int frames = 1, float frameTime = 1f / 60) => Host.Step(frames, frameTime);
+    public void Step(int frames = 1, float frameTime = 1f / 60) => _game.Step(frames, frameTime);
 
     /// <summary>Disposes the host and starts a new one on the same data folder, as a restart of the game would.</summary>
-    public void Restart()
-    {
-        Host.Dispose();
-        Host = GameHost.Create(new GameHostOptions { DataDirectory = _folder.Path, RegisterContent = false });
-    }
+    public void Restart() => _game.Restart();
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        _folder.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 }

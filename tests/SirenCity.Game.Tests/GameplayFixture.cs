@@ -2,6 +2,7 @@ using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
 using SirenCity.Packages.Character;
+using SirenCity.TestSupport;
 
 namespace SirenCity.Game.Tests;
 
@@ -13,17 +14,21 @@ public sealed class GameplayFixture : IDisposable
 {
     public const string SceneName = "Test";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sirencity-gameplay-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _game;
 
     public GameplayFixture(Action<Gamemanager>? configure = null, Action? buildMore = null)
     {
-        Directory.CreateDirectory(_folder);
         MGameManager.ResetForNewRun();
         Gamemanager.ClearEventsForNewRun();
         MPauseDialog.ClearEventsForNewRun();
         BannerAds.current = null;
         CharacterCameraController.overrideFieldOfView = true;
-        Host = GameHost.Create(new GameHostOptions { DataDirectory = _folder, RegisterContent = false });
+        _game = new HeadlessHost(folderPrefix: "sirencity-gameplay-");
+        _game.OnDispose(() =>
+        {
+            MGameManager.ResetForNewRun();
+            BannerAds.current = null;
+        });
         Resources.Register("Copeone", () =>
         {
             var officer = GameObject.CreateTemplate("Copeone");
@@ -32,21 +37,20 @@ public sealed class GameplayFixture : IDisposable
         });
         Resources.Register("CopeoneCarDriver", () => GameObject.CreateTemplate("CopeoneCarDriver", active: false));
         SceneManager.Register("Mymainmenu", () => new GameObject("MenuMarker"));
-        SceneManager.Register(SceneName, () =>
+        _game.LoadScene(SceneName, () =>
         {
             var go = new GameObject("Gamemanager");
             Manager = go.AddComponent<Gamemanager>(gm => configure?.Invoke(gm));
             buildMore?.Invoke();
         });
-        Host.LoadScene(SceneName);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _game.Host;
 
     public Gamemanager Manager { get; private set; } = null!;
 
     /// <summary>Runs whole frames of 1/60 s until at least <paramref name="seconds"/> of frame time passed.</summary>
-    public void StepSeconds(float seconds) => Host.Step((int)MathF.Ceiling(seconds * 60f), 1f / 60);
+    public void StepSeconds(float seconds) => _game.StepSeconds(seconds);
 
     public static GameObject Inactive(string name)
     {
@@ -55,17 +59,5 @@ public sealed class GameplayFixture : IDisposable
         return go;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        MGameManager.ResetForNewRun();
-        BannerAds.current = null;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -2,47 +2,41 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Packages.BikePhysics;
 using SirenCity.Packages.CarPhysics;
+using SirenCity.TestSupport;
 
 namespace SirenCity.Vehicles.Tests;
 
 /// <summary>A headless host over a scratch folder with a scene the test builds: flat ground and whatever else it places.</summary>
 public sealed class VehicleWorld : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("sirencity-vehicles").FullName;
+    private readonly HeadlessHost _game = new(folderPrefix: "sirencity-vehicles-");
 
     public VehicleWorld(Action build, float groundSize = 800f)
     {
-        Host = GameHost.Create(new GameHostOptions { DataDirectory = _folder, RegisterContent = false });
-        SceneManager.Register("VehicleTest", () =>
+        _game.OnDispose(() =>
+        {
+            CarAIDriver.defaultTarget = null;
+            CarAIDriver.routeProvider = null;
+            BikeController.defaultRiderResource = null;
+            BikeController.defaultBoostButton = null;
+        });
+        _game.LoadScene("VehicleTest", () =>
         {
             var ground = new GameObject("Ground");
             ground.transform.position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>(b => b.size = new Vector3(groundSize, 1f, groundSize));
             build();
         });
-        Host.LoadScene("VehicleTest");
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _game.Host;
 
     public InputState Input => Host.Input;
 
     public void Run(float seconds) => Host.Step(Math.Max(1, (int)MathF.Round(seconds * 60f)));
 
     /// <summary>Steps until the condition holds; the game seconds it took, or -1 when it never did.</summary>
-    public float RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        for (var frame = 1; frame <= maxSeconds * 60f; frame++)
-        {
-            Host.Step(1);
-            if (condition())
-            {
-                return frame / 60f;
-            }
-        }
-
-        return -1f;
-    }
+    public float RunUntil(Func<bool> condition, float maxSeconds) => _game.StepUntil(condition, maxSeconds);
 
     public static GameObject Block(string name, Vector3 center, Vector3 size)
     {
@@ -52,19 +46,5 @@ public sealed class VehicleWorld : IDisposable
         return block;
     }
 
-    public void Dispose()
-    {
-        CarAIDriver.defaultTarget = null;
-        CarAIDriver.routeProvider = null;
-        BikeController.defaultRiderResource = null;
-        BikeController.defaultBoostButton = null;
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -86,6 +86,9 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Bodies taking part, awake or asleep.</summary>
     public int bodyCount => _bodies.Count;
 
+    /// <summary>Everything the library's world holds: moving bodies and the static body of each collider without one.</summary>
+    public int worldBodyCount => _world.RigidBodies.Count;
+
     /// <summary>How many of them are awake.</summary>
     public int awakeBodyCount
     {
@@ -315,9 +318,11 @@ public sealed class PhysicsSystem : EngineSystem
 
         body.Registered = false;
         _bodies.Remove(body);
+        // Forgetting a shape takes it out of this very list, so walk it from the end.
         var shapes = body.Shapes!;
-        foreach (var shape in shapes)
+        for (var i = shapes.Count - 1; i >= 0; i--)
         {
+            var shape = shapes[i];
             var collider = shape.Owner;
             ForgetShape(shape);
             collider.Shape = null;

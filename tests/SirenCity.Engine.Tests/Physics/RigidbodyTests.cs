@@ -22,6 +22,30 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void DestroyingABodyWithSeveralColliders_TakesItOutOfTheWorld()
+    {
+        using var fixture = new HostFixture();
+        Floor();
+        var physics = fixture.Host.GetSystem<PhysicsSystem>()!;
+        fixture.Run(0.02f);
+        var empty = physics.worldBodyCount;
+        var car = Box("Car", new Vector3(0f, 1f, 0f), body: true).gameObject;
+        car.AddComponent<SphereCollider>();
+        var roof = new GameObject("Roof");
+        roof.transform.SetParent(car.transform, false);
+        roof.AddComponent<BoxCollider>();
+        fixture.Run(0.1f);
+        Assert.Equal(empty + 1, physics.worldBodyCount);
+
+        EngineObject.Destroy(car);
+        fixture.Run(0.02f);
+
+        Assert.Equal(empty, physics.worldBodyCount);
+        Assert.Equal(0, physics.bodyCount);
+        Assert.Equal(0, fixture.Host.ExceptionCount);
+    }
+
+    [Fact]
     public void ASleepingBody_WakesForAnImpulse()
     {
         using var fixture = new HostFixture();

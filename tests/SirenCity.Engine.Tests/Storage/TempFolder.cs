@@ -1,19 +1,17 @@
+using SirenCity.TestSupport;
+
 namespace SirenCity.Engine.Tests.Storage;
 
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it.</summary>
 public sealed class TempFolder : IDisposable
 {
-    public TempFolder()
-    {
-        Path = Directory.CreateTempSubdirectory("sirencity-storage-").FullName;
-    }
+    private readonly TempDataFolder _folder = new("sirencity-storage-");
 
-    public string Path { get; }
+    public string Path => _folder.Path;
 
-    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public string File(string name) => _folder.File(name);
 
-    public string[] FileNames() =>
-        Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).OfType<string>().Order().ToArray();
+    public string[] FileNames() => _folder.FileNames();
 
-    public void Dispose() => Directory.Delete(Path, recursive: true);
+    public void Dispose() => _folder.Dispose();
 }

@@ -1,29 +1,22 @@
 using System.Numerics;
+using SirenCity.TestSupport;
 
 namespace SirenCity.Engine.Tests.UI;
 
 /// <summary>A headless host on a throwaway data folder, with helpers to build a canvas and work the pointer.</summary>
 public sealed class HeadlessGame : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("sirencity-ui-").FullName;
+    private readonly HeadlessHost _game = new(folderPrefix: "sirencity-ui-");
 
-    public HeadlessGame(int width = 1920, int height = 1080)
-    {
-        host = GameHost.Create(new GameHostOptions { DataDirectory = _folder, RegisterContent = false });
-        host.SetScreenSize(width, height);
-    }
+    public HeadlessGame(int width = 1920, int height = 1080) => host.SetScreenSize(width, height);
 
-    public GameHost host { get; }
+    public GameHost host => _game.Host;
 
     public InputState input => host.Input;
 
     public EventSystem events => EventSystem.current!;
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _game.Dispose();
 
     public Canvas Canvas(string name = "Canvas", int sortingOrder = 0)
     {
@@ -51,15 +44,7 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>Moves the pointer there, clicks, and runs the frames of the press and the release.</summary>
-    public void ClickAt(Vector2 screenPoint)
-    {
-        input.MovePointer(screenPoint.X, screenPoint.Y);
-        host.Step(1);
-        input.HoldMouse(0);
-        host.Step(1);
-        input.ReleaseMouse(0);
-        host.Step(1);
-    }
+    public void ClickAt(Vector2 screenPoint) => _game.ClickAt(screenPoint);
 
     public void Step(int frames = 1) => host.Step(frames);
 }

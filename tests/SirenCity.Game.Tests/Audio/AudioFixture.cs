@@ -1,6 +1,7 @@
 using SirenCity.Content.Sound;
 using SirenCity.Engine;
 using SirenCity.Game.Audio;
+using SirenCity.TestSupport;
 
 namespace SirenCity.Game.Tests.Audio;
 
@@ -12,31 +13,29 @@ internal sealed class AudioFixture : IDisposable
 {
     public static readonly string[] Songs = { "SongA", "SongB", "SongC" };
 
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "sirencity-audio-tests", Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _game = new(registerContent: true, folderPrefix: "sirencity-audio-");
 
     public AudioFixture(string sceneName)
     {
-        host = GameHost.CreateHeadless(_dataDirectory);
         foreach (var song in Songs)
         {
             var name = song;
             Resources.Register(name, () => AudioClip.Create(name, new float[2205], 1, 22050));
         }
 
-        SceneManager.Register(sceneName, () =>
+        _game.LoadScene(sceneName, () =>
         {
             var manager = AudioManagerFactory.CreateAudioManager();
             manager.songsName = Songs.ToList();
             manager.random = new Random(7);
             AudioManagerFactory.CreateRadioPanel();
         });
-        host.LoadScene(sceneName);
         manager = host.FindObjectOfType<MAudioManager>()!;
         radio = host.FindObjectOfType<MRadio>(includeInactive: true)!;
         backend = (NullAudioBackend)host.GetSystem<AudioSystem>()!.backend;
     }
 
-    public GameHost host { get; }
+    public GameHost host => _game.Host;
 
     public MAudioManager manager { get; }
 
@@ -50,16 +49,5 @@ internal sealed class AudioFixture : IDisposable
     public List<string> Played(string channel)
         => backend.calls.Where(c => c.action == "play" && c.source == channel).Select(c => c.clip).ToList();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A log file still closing; the temp folder is cleaned by the system.
-        }
-    }
+    public void Dispose() => _game.Dispose();
 }
