@@ -14,12 +14,17 @@ var smoke = new Option<int>("--smoke") { Description = "Run N frames in the wind
 var screenshot = new Option<string?>("--screenshot") { Description = "Where --smoke writes its screenshot (default smoke.png)." };
 var drawMode = new Option<string>("--draw-mode") { Description = "batched (default): equal meshes in one instanced draw; single: one draw per object.", DefaultValueFactory = _ => "batched" };
 var demo = new Option<string?>("--demo") { Description = $"Play a scripted input sequence in fixed 1/60 s frames ({string.Join(", ", SirenCity.Content.Demos.DemoScript.Names)})." };
+var graphics = new GraphicsCommandLine();
 var checkScreenshot = new Option<string?>("--check-screenshot") { Description = "Check that an image shows a drawn frame (not blank or one colour) and exit." };
 
 var root = new RootCommand("SirenCity: a police action game in an open city.")
 {
     headless, scene, frames, report, dataDir, size, fullscreen, windowed, smoke, screenshot, drawMode, checkScreenshot, demo,
 };
+foreach (var option in graphics.All)
+{
+    root.Options.Add(option);
+}
 
 root.SetAction(result =>
 {
@@ -80,8 +85,15 @@ root.SetAction(result =>
             return 2;
     }
 
+    if (graphics.TryRead(result, out var picture) is { } pictureProblem)
+    {
+        Console.Error.WriteLine(pictureProblem);
+        return 2;
+    }
+
     return new GameWindow(new WindowOptions
     {
+        Graphics = picture,
         Scene = result.GetValue(scene),
         Width = width,
         Height = height,

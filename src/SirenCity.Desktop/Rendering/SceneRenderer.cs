@@ -37,6 +37,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] _lamps = new Vector4[ShaderSources.MaxLamps];
     private readonly float[] _lampDistances = new float[ShaderSources.MaxLamps];
     private readonly EngineMaterial _fallback = new(new SirenCity.Engine.Color(0.75f, 0.75f, 0.75f), "Default");
+    private int[] _pieceOrder = [];
+    private float[] _pieceDistances = [];
     private int _frame;
 
     /// <param name="shadows">Cast the sun's shadows (when the driver can compare depth in the sampler).</param>
@@ -106,9 +108,7 @@ public sealed class SceneRenderer : IDisposable
             shadowMs = _shadows.LastDynamicMs;
         }
 
-        // The sky covers every pixel but writes no depth: clear the depth of the last frame first.
         Raylib.ClearBackground(ToRaylib(sky.horizonColor));
-        _sky.Draw(width, height, inverseViewProjection, sky, sunDirection, sunLight);
         BeginWorld(view, projection);
 
         var ambient = RenderSettings.ambientLight.ToVector3();
@@ -133,10 +133,16 @@ public sealed class SceneRenderer : IDisposable
 
         var drawCalls = 0;
         long triangles = 0;
-        DrawStatic(camera, frustum, eye, ref drawCalls, ref triangles);
-        visible += drawCalls;
+        // What stands near the camera first, so the city behind it is not shaded in vain.
         FlushBatches(ref drawCalls, ref triangles);
         DrawSingles(_singles, ref drawCalls, ref triangles);
+        var objectCalls = drawCalls;
+        DrawStatic(camera, frustum, eye, ref drawCalls, ref triangles);
+        visible += drawCalls - objectCalls;
+        EndWorld();
+        _sky.Draw(width, height, inverseViewProjection, sky, sunDirection, sunLight);
+        drawCalls++;
+        BeginWorld(view, projection);
         DrawBlended(ref drawCalls, ref triangles);
         var particles = _particles.Draw(camera.transform.right, camera.transform.up);
         LastStats = new RenderStats(visible, culled, drawCalls, particles, triangles, shadowDraws, shadowMs);
@@ -301,15 +307,30 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        _single.SetVertexColorScale(StaticGeometry.ColorScale);
+        if (_pieceOrder.Length < pieces.Count)
+        {
+            _pieceOrder = new int[pieces.Count];
+            _pieceDistances = new float[pieces.Count];
+        }
+
+        var inView = 0;
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            if (!camera.cullingMask.Contains(piece.Layer) || !frustum.Intersects(piece.Bounds))
+            if (camera.cullingMask.Contains(piece.Layer) && frustum.Intersects(piece.Bounds))
             {
-                continue;
+                // Near first: the software rasteriser skips shading what the depth test hides.
+                var b = piece.Bounds;
+                _pieceDistances[inView] = Vector3.DistanceSquared(Vector3.Clamp(eye, b.min, b.max), eye);
+                _pieceOrder[inView++] = i;
             }
+        }
 
+        Array.Sort(_pieceDistances, _pieceOrder, 0, inView);
+        _single.SetVertexColorScale(StaticGeometry.ColorScale);
+        for (var n = 0; n < inView; n++)
+        {
+            var piece = pieces[_pieceOrder[n]];
             _single.SetSurface(piece.Texture, Vector2.Zero, Vector2.One, piece.Emissive, Raylib_cs.Color.White);
             Raylib.DrawMesh(piece.Mesh, _single.Material, Matrix4x4.Identity);
             drawCalls++;

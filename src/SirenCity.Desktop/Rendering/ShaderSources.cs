@@ -8,12 +8,15 @@ internal static class ShaderSources
 {
     // Raylib has no per-instance colour, so the instance matrix carries it: an object's
     // transform never uses the bottom row, which here holds the tint and is rebuilt as
-    // (0, 0, 0, 1) before use.
+    // (0, 0, 0, 1) before use. Instanced draws point the mesh's own vertex array at the
+    // instance buffer, so every instanced shader takes the matrix at one fixed location, past
+    // the mesh's attributes: left to the linker, the shadow and lit shaders chose different
+    // slots and one overwrote the other's texture coordinates and normals.
     public const string InstancedVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 6) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 texOffset;
         uniform vec2 texScale;
@@ -155,7 +158,7 @@ internal static class ShaderSources
     public const string CasterInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 6) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() {
             mat4 m = instanceTransform;
