@@ -148,6 +148,11 @@ public sealed class GameWindow
             frames++;
             if (smoke && frames >= _options.SmokeFrames)
             {
+                if (_options.Graphics.Yardstick)
+                {
+                    RunYardstick();
+                }
+
                 return ReportSmoke();
             }
         }
@@ -245,6 +250,39 @@ public sealed class GameWindow
         {
             SirenCity.Engine.Debug.LogError($"Screenshot could not be written to {path}: {ex.Message}");
         }
+    }
+
+    /// <summary>
+    /// Game frames and plain-Raylib frames of the same draws, one after the other so the
+    /// machine's load falls on both alike; prints both medians and their ratio.
+    /// </summary>
+    private void RunYardstick()
+    {
+        const int Pairs = 120;
+        var capture = new FrameCapture();
+        _renderer!.Capture = capture;
+        _host!.Frame(1f / 60f);
+        _renderer.Capture = null;
+        var yardstick = _renderer.YardstickFor(capture);
+        var game = new double[Pairs];
+        var raw = new double[Pairs];
+        for (var i = 0; i < Pairs; i++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            _host.Frame(1f / 60f);
+            game[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            started = Stopwatch.GetTimestamp();
+            yardstick.DrawFrame();
+            raw[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+
+        Array.Sort(game);
+        Array.Sort(raw);
+        var gameMedian = game[Pairs / 2];
+        var rawMedian = raw[Pairs / 2];
+        Console.WriteLine(
+            $"Yardstick: {capture.DrawCount} draws, {capture.Triangles} triangles; game frame median {gameMedian:F2} ms, " +
+            $"plain Raylib drawing of the same meshes {rawMedian:F2} ms: {gameMedian / Math.Max(rawMedian, 1e-3):F2}x");
     }
 
     private int ReportSmoke()

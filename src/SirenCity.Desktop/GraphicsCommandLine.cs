@@ -13,7 +13,9 @@ public sealed class GraphicsCommandLine
 
     public Option<string?> Sky { get; } = new("--sky") { Description = "Show this sky whatever the scene chose: day, sunset or night." };
 
-    public IEnumerable<Option> All => [NoAntialias, NoShadows, Sky];
+    public Option<bool> Yardstick { get; } = new("--yardstick") { Description = "With --smoke: then draw the last frame's meshes again through plain Raylib calls, frame for frame with the game, and print the game's cost over it." };
+
+    public IEnumerable<Option> All => [NoAntialias, NoShadows, Sky, Yardstick];
 
     /// <summary>The options given, or a message saying what is wrong with them.</summary>
     public string? TryRead(ParseResult result, out GraphicsOptions options)
@@ -22,6 +24,7 @@ public sealed class GraphicsCommandLine
         {
             Antialias = result.GetValue(NoAntialias) ? false : null,
             Shadows = result.GetValue(NoShadows) ? false : null,
+            Yardstick = result.GetValue(Yardstick),
         };
         if (result.GetValue(Sky) is not { } sky)
         {

@@ -12,6 +12,9 @@ public sealed record GraphicsOptions
     /// <summary>The sky to show whatever the scene chose (an index into the sky presets), or none.</summary>
     public int? Sky { get; init; }
 
+    /// <summary>Measure the renderer against plain Raylib drawing after the smoke frames.</summary>
+    public bool Yardstick { get; init; }
+
     public bool AntialiasOr(GameSettings settings) => Antialias ?? settings.Antialiasing;
 
     public bool ShadowsOr(GameSettings settings) => Shadows ?? settings.Shadows;

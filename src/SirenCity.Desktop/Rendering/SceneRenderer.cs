@@ -40,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
     private int[] _pieceOrder = [];
     private float[] _pieceDistances = [];
     private int _frame;
+    private FrameCapture? _recording;
 
     /// <param name="shadows">Cast the sun's shadows (when the driver can compare depth in the sampler).</param>
     public SceneRenderer(bool shadows = true)
@@ -60,6 +61,12 @@ public sealed class SceneRenderer : IDisposable
     public double StaticShadowMs => _shadows?.LastStaticMs ?? 0;
 
     public RenderStats LastStats { get; private set; }
+
+    /// <summary>When set, the next frame's world draws are recorded into it (once), for the yardstick.</summary>
+    public FrameCapture? Capture { get; set; }
+
+    /// <summary>Plain Raylib drawing of a captured frame through this renderer's shaders.</summary>
+    internal Yardstick YardstickFor(FrameCapture capture) => new(capture, _single, _instanced);
 
     /// <summary>Draws the world into the current frame (between BeginDrawing and EndDrawing), under the UI.</summary>
     public void Render(int width, int height)
@@ -133,6 +140,14 @@ public sealed class SceneRenderer : IDisposable
 
         var drawCalls = 0;
         long triangles = 0;
+        var capture = Capture is { Complete: false } c ? c : null;
+        if (capture is not null)
+        {
+            capture.View = view;
+            capture.Projection = projection;
+        }
+
+        _recording = capture;
         // What stands near the camera first, so the city behind it is not shaded in vain.
         FlushBatches(ref drawCalls, ref triangles);
         DrawSingles(_singles, ref drawCalls, ref triangles);
@@ -146,6 +161,12 @@ public sealed class SceneRenderer : IDisposable
         DrawBlended(ref drawCalls, ref triangles);
         var particles = _particles.Draw(camera.transform.right, camera.transform.up);
         LastStats = new RenderStats(visible, culled, drawCalls, particles, triangles, shadowDraws, shadowMs);
+        if (capture is not null)
+        {
+            capture.Triangles = triangles;
+            capture.Complete = true;
+            _recording = null;
+        }
 
         EndWorld();
         _meshes.EvictUnused(_frame);
@@ -333,6 +354,7 @@ public sealed class SceneRenderer : IDisposable
             var piece = pieces[_pieceOrder[n]];
             _single.SetSurface(piece.Texture, Vector2.Zero, Vector2.One, piece.Emissive, Raylib_cs.Color.White);
             Raylib.DrawMesh(piece.Mesh, _single.Material, Matrix4x4.Identity);
+            _recording?.Draws.Add(new CapturedDraw(piece.Mesh, piece.Texture, Vector2.Zero, Vector2.One, piece.Emissive, Raylib_cs.Color.White, StaticGeometry.ColorScale, Matrix4x4.Identity, null));
             drawCalls++;
             triangles += piece.Triangles;
         }
@@ -347,6 +369,7 @@ public sealed class SceneRenderer : IDisposable
             var key = batch.Key;
             _instanced.SetSurface(batch.Texture, key.Offset, key.Scale, key.Emissive, Raylib_cs.Color.White);
             Raylib.DrawMeshInstanced(batch.Mesh, _instanced.Material, batch.Instances, batch.Count);
+            _recording?.Draws.Add(new CapturedDraw(batch.Mesh, batch.Texture, key.Offset, key.Scale, key.Emissive, Raylib_cs.Color.White, 1f, Matrix4x4.Identity, batch.Instances[..batch.Count]));
             triangles += (long)batch.Mesh.TriangleCount * batch.Count;
             batch.Clear();
             drawCalls++;
@@ -359,6 +382,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _single.SetSurface(texture, material.mainTextureOffset, material.mainTextureScale, material.emissive, ToRaylib(material.color));
         Raylib.DrawMesh(mesh, _single.Material, Matrix4x4.Transpose(world));
+        _recording?.Draws.Add(new CapturedDraw(mesh, texture, material.mainTextureOffset, material.mainTextureScale, material.emissive, ToRaylib(material.color), 1f, Matrix4x4.Transpose(world), null));
     }
 
     private void DrawSingles(List<BlendedDraw> draws, ref int drawCalls, ref long triangles)
