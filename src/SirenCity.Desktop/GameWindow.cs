@@ -297,7 +297,7 @@ public sealed class GameWindow
         var bytes = _frameBytes.Skip(_frameBytes.Count / 2).SkipLast(1).DefaultIfEmpty(0).Average();
         var samples = _antialias ? "4x multisampling asked" : "no multisampling";
         var shadows = _renderer.ShadowsOn
-            ? $"shadows on: moving casters {stats.ShadowMs:F2} ms in {stats.ShadowDraws} draws, static map baked once in {_renderer.StaticShadowMs:F0} ms"
+            ? $"shadows on: moving casters {stats.ShadowMs:F2} ms in {stats.ShadowDraws} draws, city map baked once in {_renderer.StaticShadowMs:F0} ms, near city map drawn {_renderer.NearShadowBakes.Count} times, last in {_renderer.NearShadowBakes.Ms:F1} ms"
             : "shadows off";
         Console.WriteLine(
             $"Smoke: {_options.SmokeFrames} frames of '{_host!.ActiveScene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +

@@ -19,6 +19,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _vertexColorScale;
     private readonly int _shadowStatic;
     private readonly int _shadowDynamic;
+    private readonly int _shadowNear;
     private readonly int _shadowNormalOffset;
     private readonly int _shadowParams;
     private readonly int _shadowBias;
@@ -56,6 +57,9 @@ internal sealed class LitShader : IDisposable
         _vertexColorScale = Raylib.GetShaderLocation(shader, "vertexColorScale");
         _shadowStatic = Raylib.GetShaderLocation(shader, "shadowStaticVP");
         _shadowDynamic = Raylib.GetShaderLocation(shader, "shadowDynamicVP");
+        _shadowNear = Raylib.GetShaderLocation(shader, "shadowNearVP");
+        // Raylib binds texture0 to texture2 by name; the fourth map's sampler is ours to name.
+        locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(shader, "shadowNear");
         _shadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
         _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
         _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
@@ -100,17 +104,21 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPosition, lighting.ViewPosition, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>The two sun maps and how to read them; <paramref name="on"/> false lights everything.</summary>
-    public unsafe void SetShadows(ShadowMap staticMap, ShadowMap dynamicMap, bool on)
+    /// <summary>The three sun maps and how to read them; <paramref name="on"/> false lights everything.</summary>
+    public unsafe void SetShadows(ShadowMap staticMap, ShadowMap nearMap, ShadowMap dynamicMap, bool on)
     {
         Material.Maps[(int)MaterialMapIndex.Metalness].Texture = staticMap.Depth;
         Material.Maps[(int)MaterialMapIndex.Normal].Texture = dynamicMap.Depth;
+        Material.Maps[(int)MaterialMapIndex.Roughness].Texture = nearMap.Depth;
         Raylib.SetShaderValueMatrix(Shader, _shadowStatic, Matrix4x4.Transpose(staticMap.ViewProjection));
+        Raylib.SetShaderValueMatrix(Shader, _shadowNear, Matrix4x4.Transpose(nearMap.ViewProjection));
         Raylib.SetShaderValueMatrix(Shader, _shadowDynamic, Matrix4x4.Transpose(dynamicMap.ViewProjection));
-        Raylib.SetShaderValue(Shader, _shadowNormalOffset, new Vector2(staticMap.TexelSize * 1.5f, dynamicMap.TexelSize * 1.5f), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _shadowParams, new Vector4(on ? 1f : 0f, 1f / staticMap.Size, 1f / dynamicMap.Size, 0f), ShaderUniformDataType.Vec4);
+        var offsets = new Vector3(staticMap.TexelSize, nearMap.TexelSize, dynamicMap.TexelSize) * 1.5f;
+        Raylib.SetShaderValue(Shader, _shadowNormalOffset, offsets, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _shadowParams, new Vector4(on ? 1f : 0f, 1f / staticMap.Size, 1f / nearMap.Size, 1f / dynamicMap.Size), ShaderUniformDataType.Vec4);
         // A few centimetres of depth, in each map's own units.
-        Raylib.SetShaderValue(Shader, _shadowBias, new Vector2(0.06f / staticMap.DepthRange, 0.03f / dynamicMap.DepthRange), ShaderUniformDataType.Vec2);
+        var bias = new Vector3(0.06f / staticMap.DepthRange, 0.03f / nearMap.DepthRange, 0.03f / dynamicMap.DepthRange);
+        Raylib.SetShaderValue(Shader, _shadowBias, bias, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Lamp pools: centres and radii in <paramref name="lamps"/>, the first <paramref name="count"/> used.</summary>

@@ -60,6 +60,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Milliseconds the last bake of the static city's shadow map took (0 without shadows).</summary>
     public double StaticShadowMs => _shadows?.LastStaticMs ?? 0;
 
+    /// <summary>The last drawing of the near city shadow map (ms) and how many there have been.</summary>
+    public (double Ms, int Count) NearShadowBakes => _shadows is null ? (0, 0) : (_shadows.LastNearMs, _shadows.NearBakes);
+
     public RenderStats LastStats { get; private set; }
 
     /// <summary>When set, the next frame's world draws are recorded into it (once), for the yardstick.</summary>
@@ -99,6 +102,7 @@ public sealed class SceneRenderer : IDisposable
         if (_shadows is not null)
         {
             _shadows.BakeStatic(_static, sunDirection, renderWidth, renderHeight);
+            _shadows.BakeNear(_static, sunDirection, focus, renderWidth, renderHeight);
             _shadows.FitDynamic(sunDirection, focus);
         }
 
@@ -134,7 +138,7 @@ public sealed class SceneRenderer : IDisposable
             shader.SetLamps(_lamps, lampCount, lampColor);
             if (_shadows is not null)
             {
-                shader.SetShadows(_shadows.Static, _shadows.Dynamic, on: true);
+                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, on: true);
             }
         }
 

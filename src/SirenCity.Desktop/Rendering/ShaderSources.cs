@@ -75,14 +75,17 @@ internal static class ShaderSources
     public const string ShadowVertexPart = """
         #if SHADOWS
         uniform mat4 shadowStaticVP;
+        uniform mat4 shadowNearVP;
         uniform mat4 shadowDynamicVP;
-        uniform vec2 shadowNormalOffset;
+        uniform vec3 shadowNormalOffset;
         out vec3 fragShadowStatic;
+        out vec3 fragShadowNear;
         out vec3 fragShadowDynamic;
         void ShadowCoordinates(vec3 world, vec3 normal) {
             vec3 n = normalize(normal);
             fragShadowStatic = (shadowStaticVP * vec4(world + n * shadowNormalOffset.x, 1.0)).xyz * 0.5 + 0.5;
-            fragShadowDynamic = (shadowDynamicVP * vec4(world + n * shadowNormalOffset.y, 1.0)).xyz * 0.5 + 0.5;
+            fragShadowNear = (shadowNearVP * vec4(world + n * shadowNormalOffset.y, 1.0)).xyz * 0.5 + 0.5;
+            fragShadowDynamic = (shadowDynamicVP * vec4(world + n * shadowNormalOffset.z, 1.0)).xyz * 0.5 + 0.5;
         }
         #else
         void ShadowCoordinates(vec3 world, vec3 normal) { }
@@ -109,12 +112,14 @@ internal static class ShaderSources
         out vec4 finalColor;
         #if SHADOWS
         in vec3 fragShadowStatic;
+        in vec3 fragShadowNear;
         in vec3 fragShadowDynamic;
         uniform sampler2DShadow texture1;
         uniform sampler2DShadow texture2;
-        // x: shadows on, y and z: a texel of the static and moving maps in map units, w: unused.
+        uniform sampler2DShadow shadowNear;
+        // x: shadows on, y, z and w: a texel of the whole-city, near-city and moving maps in map units.
         uniform vec4 shadowParams;
-        uniform vec2 shadowBias;
+        uniform vec3 shadowBias;
         // Four compared lookups, each already filtered over its 2x2 texels: soft edges three texels wide.
         float Pcf(sampler2DShadow map, vec3 c, float texel, float bias) {
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
@@ -123,10 +128,13 @@ internal static class ShaderSources
             return 0.25 * (texture(map, vec3(c.xy + vec2(-o, -o), z)) + texture(map, vec3(c.xy + vec2(o, -o), z))
                 + texture(map, vec3(c.xy + vec2(-o, o), z)) + texture(map, vec3(c.xy + vec2(o, o), z)));
         }
+        // The city's sharp map near the camera, its coarse one beyond; moving things on top.
         float SunShadow() {
             if (shadowParams.x < 0.5) return 1.0;
-            return min(Pcf(texture1, fragShadowStatic, shadowParams.y, shadowBias.x),
-                       Pcf(texture2, fragShadowDynamic, shadowParams.z, shadowBias.y));
+            vec3 c = fragShadowNear;
+            bool near = c.x > 0.02 && c.x < 0.98 && c.y > 0.02 && c.y < 0.98;
+            float city = near ? Pcf(shadowNear, c, shadowParams.z, shadowBias.y) : Pcf(texture1, fragShadowStatic, shadowParams.y, shadowBias.x);
+            return min(city, Pcf(texture2, fragShadowDynamic, shadowParams.w, shadowBias.z));
         }
         #else
         float SunShadow() { return 1.0; }

@@ -15,6 +15,7 @@ internal sealed class ShadowMap : IDisposable
     private Vector3 _right;
     private Vector3 _up;
     private Vector3 _forward;
+    private Vector3 _half = Vector3.One;
 
     private ShadowMap(int size, uint framebuffer, uint depth)
     {
@@ -64,28 +65,48 @@ internal sealed class ShadowMap : IDisposable
     /// </summary>
     public void Fit(Vector3 sunDirection, Vector3 center, float halfWidth, float halfDepth, bool snap)
     {
+        SetAxes(sunDirection);
+        var c = new Vector3(Vector3.Dot(center, _right), Vector3.Dot(center, _up), Vector3.Dot(center, _forward));
+        var texel = 2f * halfWidth / Size;
+        if (snap)
+        {
+            c.X = MathF.Round(c.X / texel) * texel;
+            c.Y = MathF.Round(c.Y / texel) * texel;
+        }
+
+        Place(c, new Vector3(halfWidth, halfWidth, halfDepth));
+    }
+
+    /// <summary>Points the map along <paramref name="sunDirection"/> over the least rectangle that holds all of <paramref name="box"/>.</summary>
+    public void FitAround(Vector3 sunDirection, in Bounds box)
+    {
+        SetAxes(sunDirection);
+        var half = new Vector3(Reach(_right, box.extents), Reach(_up, box.extents), Reach(_forward, box.extents)) + new Vector3(1f);
+        Place(new Vector3(Vector3.Dot(box.center, _right), Vector3.Dot(box.center, _up), Vector3.Dot(box.center, _forward)), half);
+    }
+
+    private void SetAxes(Vector3 sunDirection)
+    {
         _forward = Vector3.Normalize(sunDirection);
         var up = MathF.Abs(_forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         _right = Vector3.Normalize(Vector3.Cross(up, _forward));
         _up = Vector3.Cross(_forward, _right);
-        TexelSize = 2f * halfWidth / Size;
-        var cx = Vector3.Dot(center, _right);
-        var cy = Vector3.Dot(center, _up);
-        var cz = Vector3.Dot(center, _forward);
-        if (snap)
-        {
-            cx = MathF.Round(cx / TexelSize) * TexelSize;
-            cy = MathF.Round(cy / TexelSize) * TexelSize;
-        }
+    }
 
-        DepthRange = 2f * halfDepth;
-        var sx = 1f / halfWidth;
-        var sz = 1f / halfDepth;
+    /// <summary>The map's box in the sun's axes: centre and half sizes.</summary>
+    private void Place(Vector3 c, Vector3 half)
+    {
+        _half = half;
+        TexelSize = 2f * MathF.Max(half.X, half.Y) / Size;
+        DepthRange = 2f * half.Z;
+        var sx = 1f / half.X;
+        var sy = 1f / half.Y;
+        var sz = 1f / half.Z;
         ViewProjection = new Matrix4x4(
-            _right.X * sx, _up.X * sx, _forward.X * sz, 0f,
-            _right.Y * sx, _up.Y * sx, _forward.Y * sz, 0f,
-            _right.Z * sx, _up.Z * sx, _forward.Z * sz, 0f,
-            -cx * sx, -cy * sx, -cz * sz, 1f);
+            _right.X * sx, _up.X * sy, _forward.X * sz, 0f,
+            _right.Y * sx, _up.Y * sy, _forward.Y * sz, 0f,
+            _right.Z * sx, _up.Z * sy, _forward.Z * sz, 0f,
+            -c.X * sx, -c.Y * sy, -c.Z * sz, 1f);
     }
 
     /// <summary>Whether any of <paramref name="box"/> falls inside the map's box.</summary>
@@ -93,10 +114,9 @@ internal sealed class ShadowMap : IDisposable
     {
         var c = Vector4.Transform(new Vector4(box.center, 1f), ViewProjection);
         var e = box.extents;
-        var sxy = 2f / (TexelSize * Size);
-        var rx = Reach(_right, e) * sxy;
-        var ry = Reach(_up, e) * sxy;
-        var rz = Reach(_forward, e) * 2f / DepthRange;
+        var rx = Reach(_right, e) / _half.X;
+        var ry = Reach(_up, e) / _half.Y;
+        var rz = Reach(_forward, e) / _half.Z;
         return c.X - rx <= 1f && c.X + rx >= -1f && c.Y - ry <= 1f && c.Y + ry >= -1f && c.Z - rz <= 1f && c.Z + rz >= -1f;
     }
 

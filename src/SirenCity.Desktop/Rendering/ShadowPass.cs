@@ -6,9 +6,11 @@ using SirenCity.Engine;
 namespace SirenCity.Desktop.Rendering;
 
 /// <summary>
-/// The sun's shadows in two depth maps. The sun does not move, so the static city goes into one
-/// large map once, when it is built or the sun turns; what moves goes each frame into a small
-/// sharp map that follows the camera in whole texels. The lit shader takes the darker of the two.
+/// The sun's shadows in three depth maps. The sun does not move, so the static city goes into
+/// one large map once, when it is built or the sun turns, and into a sharper one round the
+/// camera, drawn again only when the camera has moved well inside it; what moves goes each frame
+/// into a small sharp map that follows the camera in whole texels. The lit shader takes the
+/// darker of the city's map (the near one where it reaches) and the moving one.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -18,9 +20,19 @@ internal sealed class ShadowPass : IDisposable
     private const int StaticSize = 4096;
     private const int DynamicSize = 1024;
     private const float DynamicHalfDepth = 120f;
+    private const int NearSize = 2048;
+    private const float NearHalfWidth = 90f;
+    private const float NearHalfDepth = 250f;
+
+    /// <summary>How far the camera's focus may wander from the near map's middle before it is drawn again.</summary>
+    private const float NearSlack = 35f;
 
     private readonly ShadowMap _static;
     private readonly ShadowMap _dynamic;
+    private readonly ShadowMap _near;
+    private Vector3 _nearCenter;
+    private Vector3 _nearSun;
+    private int _nearGeneration = -1;
     private readonly Shader _casterSingle;
     private readonly Shader _casterInstanced;
     private Raylib_cs.Material _single;
@@ -28,9 +40,10 @@ internal sealed class ShadowPass : IDisposable
     private Vector3 _bakedSun;
     private int _bakedGeneration = -1;
 
-    private ShadowPass(ShadowMap staticMap, ShadowMap dynamicMap)
+    private ShadowPass(ShadowMap staticMap, ShadowMap nearMap, ShadowMap dynamicMap)
     {
         _static = staticMap;
+        _near = nearMap;
         _dynamic = dynamicMap;
         _casterSingle = Raylib.LoadShaderFromMemory(ShaderSources.CasterSingleVertex, ShaderSources.CasterFragment);
         _casterInstanced = Raylib.LoadShaderFromMemory(ShaderSources.CasterInstancedVertex, ShaderSources.CasterFragment);
@@ -43,11 +56,19 @@ internal sealed class ShadowPass : IDisposable
         // Nothing casts until the first bake; an empty map lights everything.
         _static.Fit(-Vector3.UnitY, Vector3.Zero, 1f, 1f, snap: false);
         _dynamic.Fit(-Vector3.UnitY, Vector3.Zero, DynamicHalfWidth, DynamicHalfDepth, snap: true);
+        _near.Fit(-Vector3.UnitY, Vector3.Zero, NearHalfWidth, NearHalfDepth, snap: true);
     }
 
     public ShadowMap Static => _static;
 
     public ShadowMap Dynamic => _dynamic;
+
+    public ShadowMap Near => _near;
+
+    /// <summary>Milliseconds the last drawing of the near city map took, and how many times it has been drawn.</summary>
+    public double LastNearMs { get; private set; }
+
+    public int NearBakes { get; private set; }
 
     /// <summary>Milliseconds the last frame spent drawing moving casters (CPU side, with the GPU's queue flushed).</summary>
     public double LastDynamicMs { get; private set; }
@@ -61,16 +82,19 @@ internal sealed class ShadowPass : IDisposable
     public static ShadowPass? Create()
     {
         var staticMap = ShadowMap.Create(StaticSize);
-        var dynamicMap = staticMap is null ? null : ShadowMap.Create(DynamicSize);
-        if (staticMap is null || dynamicMap is null)
+        var nearMap = staticMap is null ? null : ShadowMap.Create(NearSize);
+        var dynamicMap = nearMap is null ? null : ShadowMap.Create(DynamicSize);
+        if (staticMap is null || nearMap is null || dynamicMap is null)
         {
             staticMap?.Dispose();
+            nearMap?.Dispose();
             return null;
         }
 
-        var pass = new ShadowPass(staticMap, dynamicMap);
-        // Clear both once so a frame before the first bake reads "lit".
+        var pass = new ShadowPass(staticMap, nearMap, dynamicMap);
+        // Clear each once so a frame before the first bake reads "lit".
         pass.Clear(pass._static);
+        pass.Clear(pass._near);
         pass.Clear(pass._dynamic);
         return pass;
     }
@@ -86,9 +110,7 @@ internal sealed class ShadowPass : IDisposable
         var clock = Stopwatch.StartNew();
         _bakedGeneration = geometry.Generation;
         _bakedSun = sunDirection;
-        var box = geometry.Bounds;
-        var radius = box.extents.Length() + 1f;
-        _static.Fit(sunDirection, box.center, radius, radius, snap: false);
+        _static.FitAround(sunDirection, geometry.Bounds);
         _static.Begin();
         foreach (var piece in geometry.Pieces)
         {
@@ -98,6 +120,34 @@ internal sealed class ShadowPass : IDisposable
         _static.End(screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         LastStaticMs = clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Draws the near city map again round <paramref name="focus"/> when the focus has left its middle, the city changed or the sun turned.</summary>
+    public void BakeNear(StaticGeometry geometry, Vector3 sunDirection, Vector3 focus, int screenWidth, int screenHeight)
+    {
+        var moved = Vector2.Distance(new Vector2(focus.X, focus.Z), new Vector2(_nearCenter.X, _nearCenter.Z)) > NearSlack;
+        if (!moved && geometry.Generation == _nearGeneration && Vector3.DistanceSquared(sunDirection, _nearSun) < 1e-8f)
+        {
+            return;
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        _nearGeneration = geometry.Generation;
+        _nearCenter = focus;
+        _nearSun = sunDirection;
+        _near.Fit(sunDirection, focus, NearHalfWidth, NearHalfDepth, snap: true);
+        _near.Begin();
+        foreach (var piece in geometry.Pieces)
+        {
+            if (_near.Covers(piece.Bounds))
+            {
+                Raylib.DrawMesh(piece.Mesh, _single, Matrix4x4.Identity);
+            }
+        }
+
+        _near.End(screenWidth, screenHeight);
+        NearBakes++;
+        LastNearMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>Places the moving casters' map round <paramref name="focus"/>, snapped to its texels.</summary>
@@ -137,6 +187,7 @@ internal sealed class ShadowPass : IDisposable
         Raylib.UnloadShader(_casterSingle);
         Raylib.UnloadShader(_casterInstanced);
         _static.Dispose();
+        _near.Dispose();
         _dynamic.Dispose();
     }
 
