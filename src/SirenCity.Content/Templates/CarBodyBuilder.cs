@@ -169,25 +169,48 @@ internal static class CarBodyBuilder
 
         if (shape.Checkers)
         {
-            // A band of black and white squares along each flank.
-            var black = SharedParts.Paint(new Color(0.05f, 0.05f, 0.05f));
-            var white = SharedParts.Paint(new Color(0.95f, 0.95f, 0.95f));
-            var count = 10;
-            var step = size.Z * 0.8f / count;
+            // A band of black and white squares along each flank, one shared mesh per colour.
+            // Along the doors, where the flanks stand at full height.
+            var y = tuning.groundClearance + (size.Y * 0.72f);
+            var from = cabinZ - (cabin.Z / 2f);
+            var to = cabinZ + (cabin.Z / 2f);
+            foreach (var dark in (ReadOnlySpan<bool>)[true, false])
+            {
+                var mesh = SharedParts.Get($"Checkers {dark} {size.X:0.00} {from:0.00}..{to:0.00}", () => Checkers(size.X, from, to, dark));
+                Place(t, dark ? "CheckersDark" : "CheckersLight", mesh, new Vector3(0f, y, 0f), SharedParts.Paint(dark ? new Color(0.05f, 0.05f, 0.05f) : new Color(0.95f, 0.95f, 0.95f)));
+            }
+        }
+    }
+
+    /// <summary>Two rows of squares on both flanks, every other one: the dark or the light half of a checker band.</summary>
+    private static Mesh Checkers(float width, float from, float to, bool dark)
+    {
+        const int count = 10;
+        const float row = 0.06f;
+        var step = (to - from) / count;
+        var b = new MeshBuilder();
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            // Proud of the door panels, which stand out from the flank.
+            var x = side * ((width / 2f) + 0.04f);
+            var normal = new Vector3(side, 0f, 0f);
             for (var i = 0; i < count; i++)
             {
-                var z = (-size.Z * 0.4f) + ((i + 0.5f) * step);
-                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                for (var r = 0; r < 2; r++)
                 {
-                    for (var row = 0; row < 2; row++)
+                    if ((((i + r) % 2) == 0) != dark)
                     {
-                        var dark = ((i + row) % 2) == 0;
-                        SharedParts.Add(t, "Checker", SharedParts.Block, new Vector3(0.02f, 0.06f, step), new Vector3(side * ((size.X / 2f) + 0.006f), tuning.groundClearance + (size.Y * 0.78f) - (row * 0.06f), z), dark ? black : white);
+                        continue;
                     }
+
+                    var z0 = from + (i * step);
+                    var y0 = (0.5f - r) * row;
+                    b.Quad(new Vector3(x, y0 - (row / 2f), z0), new Vector3(x, y0 + (row / 2f), z0), new Vector3(x, y0 + (row / 2f), z0 + step), new Vector3(x, y0 - (row / 2f), z0 + step), normal);
                 }
             }
         }
 
+        return b.Build("Checkers");
     }
 
     /// <summary>A slim painted post from <paramref name="from"/> to <paramref name="to"/>.</summary>
