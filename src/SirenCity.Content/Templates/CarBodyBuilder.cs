@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Packages.CarPhysics;
+using SirenCity.Packages.Common;
 
 namespace SirenCity.Content.Templates;
 
@@ -19,6 +20,17 @@ internal static class CarBodyBuilder
     private static readonly Color Plate = new(0.92f, 0.92f, 0.86f);
     private static readonly Color Upholstery = new(0.16f, 0.15f, 0.15f);
     private static readonly Color ArchColor = new(0.04f, 0.04f, 0.045f);
+
+    private static readonly HashSet<string> FineParts = new(StringComparer.Ordinal)
+    {
+        "PlateFront", "PlateRear", "IndicatorLeft", "IndicatorRight", "Handle", "Seam", "MirrorArm", "Beltline", "Cowl",
+        "Headrest", "SteeringWheel", "Spoke", "RearDoorSeam", "RollBar",
+    };
+
+    private static readonly HashSet<string> SmallParts = new(StringComparer.Ordinal)
+    {
+        "SeatBack", "Dashboard", "MirrorLeft", "MirrorRight", "SkirtLeft", "SkirtRight", "Grille", "PillarMiddle", "CargoRoof", "BedFloor",
+    };
 
     /// <summary>Lower edge and centre of the glasshouse, in the car's space.</summary>
     public static (float Floor, float CenterZ) Cabin(CarTuning tuning, CarShape shape)
@@ -75,6 +87,51 @@ internal static class CarBodyBuilder
         SharedParts.Add(t, "SkirtRight", SharedParts.Block, new Vector3(0.04f, 0.1f, tuning.wheelbase - (tuning.wheelRadius * 2.4f)), new Vector3((size.X / 2f) + 0.005f, tuning.groundClearance + 0.05f, 0f), trim);
         Arches(t, tuning);
         Extras(t, tuning, shape, cabin, floor, cabinZ, paint, trim);
+    }
+
+    /// <summary>
+    /// Hands the car's trim to a <see cref="DetailLevels"/>: plates, handles, sills and the cabin's
+    /// insides beyond 25 m, mirrors, seats and skirts beyond 60 m. Called once the car is complete,
+    /// doors and livery included.
+    /// </summary>
+    public static void Details(GameObject root)
+    {
+        var fine = new List<GameObject>();
+        var small = new List<GameObject>();
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var part = renderer.gameObject;
+            if (part.transform.parent?.name == VehicleFactory.DriverSeatName)
+            {
+                continue;
+            }
+
+            if (FineParts.Contains(part.name))
+            {
+                fine.Add(part);
+            }
+            else if (SmallParts.Contains(part.name))
+            {
+                small.Add(part);
+            }
+        }
+
+        root.AddComponent<DetailLevels>(d =>
+        {
+            d.fine = [.. fine];
+            d.small = [.. small];
+            d.fineDistance = 25f;
+            d.smallDistance = 60f;
+        });
+    }
+
+    /// <summary>Adds parts fitted after the car was built (a livery's) to the ones its <see cref="DetailLevels"/> drops first.</summary>
+    public static void AddFine(GameObject root, GameObject part)
+    {
+        if (root.GetComponent<DetailLevels>() is { } details)
+        {
+            details.fine = [.. details.fine, part];
+        }
     }
 
     private static void Interior(Transform t, Vector3 size, Vector3 cabin, float floor, float cabinZ, Material trim)
