@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Common;
 using SirenCity.Packages.Probes;
 
 namespace SirenCity.Content.Scenes;
@@ -109,7 +110,10 @@ public static class LooksProbeScene
             var vertices = renderers.Sum(r => r.mesh?.vertexCount ?? 0);
             var meshes = renderers.Select(r => r.mesh).Distinct().Count();
             var blended = renderers.Count(r => r.sharedMaterial?.isTransparent ?? false);
-            Debug.Log($"Looks: {name}: {renderers.Length} parts, {vertices} vertices, {meshes} meshes, {blended} see-through");
+            var details = root.GetComponent<DetailLevels>();
+            var fine = details?.fine.Sum(p => p.GetComponent<MeshRenderer>()?.mesh?.vertexCount ?? 0) ?? 0;
+            var small = details?.small.Sum(p => p.GetComponent<MeshRenderer>()?.mesh?.vertexCount ?? 0) ?? 0;
+            Debug.Log($"Looks: {name}: {renderers.Length} parts, {vertices} vertices ({vertices - fine} past the fine distance, {vertices - fine - small} past the small), {meshes} meshes, {blended} see-through");
         }
     }
 

@@ -274,7 +274,7 @@ internal static class CarBodyBuilder
     private static void Pillar(Transform t, string name, Vector3 from, Vector3 to, Material paint)
     {
         var along = to - from;
-        var go = SharedParts.Add(t, name, SharedParts.BevelledCube, new Vector3(0.07f, along.Length() + 0.04f, 0.07f), (from + to) / 2f, paint);
+        var go = SharedParts.Add(t, name, SharedParts.Block, new Vector3(0.07f, along.Length() + 0.04f, 0.07f), (from + to) / 2f, paint);
         go.transform.localRotation = VectorMath.FromToRotation(VectorMath.Up, Vector3.Normalize(along));
     }
 
