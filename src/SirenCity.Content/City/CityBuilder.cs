@@ -53,6 +53,7 @@ public sealed partial class CityBuilder
         var statics = new GameObject("Static", root.transform);
         var (renderers, vertices) = FlushGeometry(statics);
         var props = AddDynamicProps(root);
+        AddLampLights(root);
         var parked = AddSpawnPoints(root, "ParkedVehicleSpawnPoints", SpawnKind.ParkedVehicle);
         var police = AddSpawnPoints(root, "PoliceSpawnPoints", SpawnKind.Police);
         var heli = AddSpawnPoints(root, "HelicopterSpawnPoints", SpawnKind.Helicopter);
@@ -139,7 +140,7 @@ public sealed partial class CityBuilder
             foreach (var builder in builders.Where(b => !b.IsEmpty))
             {
                 var name = $"{material.name}_{district}";
-                var go = new GameObject(name, parent.transform) { layer = CityLayers.Ground };
+                var go = new GameObject(name, parent.transform) { layer = CityLayers.Ground, isStatic = true };
                 var mesh = builder.Build(name);
                 go.AddComponent<MeshRenderer>(r =>
                 {

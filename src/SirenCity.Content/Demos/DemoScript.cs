@@ -11,6 +11,8 @@ namespace SirenCity.Content.Demos;
 /// moves every frame (the steady cost of a walk). "back-to-wall" (for "OpenWorld") walks the
 /// officer into the building beside the start, turns the view away from it and steps out, so the
 /// camera is squeezed between his back and the wall.
+/// "look-left" and "look-right" (for the gameplay scenes) turn the on-foot camera a quarter round
+/// and hold still: the views the renderer's shadows are judged in.
 /// </summary>
 public sealed class DemoScript
 {
@@ -27,7 +29,7 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall"];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right"];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
@@ -36,6 +38,8 @@ public sealed class DemoScript
         "walk-pause" => WalkThenPause(),
         "stroll" => Stroll(),
         "back-to-wall" => BackToWall(),
+        "look-left" => Look("look-left", -1f),
+        "look-right" => Look("look-right", 1f),
         _ => null,
     };
 
@@ -69,6 +73,11 @@ public sealed class DemoScript
         (4.4f, i => i.ClearAxisOverride("Mouse X")),
         (4.6f, i => i.Hold(Key.W)),
         (4.75f, i => i.Release(Key.W)));
+    private static DemoScript Look(string name, float side) => new(
+        name,
+        (0.5f, i => i.AddMouseDelta(new System.Numerics.Vector2(side * 300f, 0f))),
+        (0.6f, i => i.AddMouseDelta(new System.Numerics.Vector2(side * 300f, 0f))),
+        (0.7f, i => i.AddMouseDelta(new System.Numerics.Vector2(side * 300f, 0f))));
 
     private static DemoScript Drive() => new(
         "drive",

@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Probes;
 
 namespace SirenCity.Content.Scenes;
 
@@ -23,12 +24,18 @@ public static class LooksProbeScene
     public const string CarsRear = "LooksCarsRear";
     public const string TrafficCar = "LooksTrafficCar";
     public const string PoliceCar = "LooksPoliceCar";
+    public const string Stride = "LooksStride";
+    public const string PoliceCarRear = "LooksPoliceCarRear";
+    public const string Faces = "LooksFaces";
+    public const string DriverSide = "LooksDriverSide";
+    public const string VanAndPickup = "LooksVanAndPickup";
 
     private static readonly Vector3 OfficerSpot = new(0f, 0f, 0f);
     private static readonly Vector3 CrowdSpot = new(-20f, 0f, 20f);
     private static readonly Vector3 GangSpot = new(20f, 0f, 20f);
     private static readonly Vector3 CarRow = new(0f, 0f, -25f);
     private static readonly Vector3 PoliceSpot = new(-25f, 0f, -5f);
+    private static readonly Vector3 StrideSpot = new(25f, 0f, -5f);
 
     public static void Register()
     {
@@ -42,6 +49,11 @@ public static class LooksProbeScene
         Shot(Cars, CarRow + new Vector3(2f, 5.5f, 15f), CarRow + new Vector3(0f, 0.6f, 0f));
         Shot(CarsRear, CarRow + new Vector3(-4f, 4f, -13f), CarRow + new Vector3(0f, 0.6f, 0f));
         Shot(TrafficCar, CarRow + new Vector3(-10.5f, 1.6f, 3.2f), CarRow + new Vector3(-5.5f, 0.8f, 0f));
+        Shot(Stride, StrideSpot + new Vector3(5.2f, 1.2f, 0.4f), StrideSpot + new Vector3(0f, 0.95f, 0f));
+        Shot(DriverSide, PoliceSpot + new Vector3(-3.6f, 1.45f, -0.4f), PoliceSpot + new Vector3(0f, 1.0f, -0.3f));
+        Shot(Faces, new Vector3(-6.5f, 1.72f, 2.2f), new Vector3(-6.5f, 1.62f, 0f));
+        Shot(PoliceCarRear, PoliceSpot + new Vector3(-4.2f, 2.2f, -5.5f), PoliceSpot + new Vector3(0f, 0.7f, 0f));
+        Shot(VanAndPickup, CarRow + new Vector3(9.5f, 2.0f, 6.5f), CarRow + new Vector3(4f, 0.9f, 0f));
         Shot(PoliceCar, PoliceSpot + new Vector3(3.8f, 1.9f, 5.2f), PoliceSpot + new Vector3(0f, 0.7f, 0f));
     }
 
@@ -65,6 +77,7 @@ public static class LooksProbeScene
         });
 
         Officers();
+        Striders();
         People();
         Vehicles();
         Report();
@@ -107,6 +120,21 @@ public static class LooksProbeScene
             var template = (GameObject)Resources.Load(resource)!;
             var officer = EngineObject.Instantiate(template, at, VectorMath.Euler(0f, yaw, 0f));
             officer.tag = "Untagged";
+        }
+    }
+
+    /// <summary>Four figures striding on the spot, side on: a walk and a run for an officer and for a pedestrian.</summary>
+    private static void Striders()
+    {
+        var looks = new[] { OfficerFactory.OfficerLook, OfficerFactory.OfficerLook, FigureLooks.Pedestrian(true, 11), FigureLooks.Pedestrian(false, 12) };
+        var speeds = new[] { 1.4f, 5.5f, 1.4f, 5.5f };
+        for (var i = 0; i < looks.Length; i++)
+        {
+            var figure = new GameObject($"Strider{i}");
+            figure.transform.SetPositionAndRotation(StrideSpot + new Vector3(0f, 0f, -2.4f + (i * 1.6f)), Quaternion.Identity);
+            FigureBuilder.Build(figure, looks[i], i == 2 ? 0.9f : 1f, bridge: false);
+            var speed = speeds[i];
+            figure.AddComponent<ProbeTreadmill>(t => t.speed = speed);
         }
     }
 

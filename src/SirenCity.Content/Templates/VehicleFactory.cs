@@ -67,7 +67,7 @@ public static class VehicleFactory
     }
 
     /// <summary>
-    /// Black doors with a gold star, a black bonnet, a push bar and the roof light bar over a car
+    /// Black doors with a gold star, a push bar and the roof light bar over a car
     /// built in the sedan shape; the bar's "Bluelight" starts lit and "Redlight" dark.
     /// </summary>
     public static void AddPoliceLivery(GameObject car, CarTuning tuning)
@@ -95,8 +95,6 @@ public static class VehicleFactory
             SharedParts.Add(door, "Star", SharedParts.SmallBall, new Vector3(0.02f, 0.16f, 0.16f), new Vector3(side * 0.022f, size.Y * 0.08f, -0.45f), gold);
         }
 
-        var bonnet = (size.Z / 2f) - (cabinZ + (cabin.Z / 2f));
-        SharedParts.Add(car.transform, "Bonnet", SharedParts.Block, new Vector3(size.X * 0.9f, 0.02f, bonnet - 0.1f), new Vector3(0f, floor + 0.005f, (size.Z / 2f) - (bonnet / 2f) - 0.02f), black);
         SharedParts.Add(car.transform, "PushBar", cube, new Vector3(size.X * 0.6f, 0.28f, 0.06f), new Vector3(0f, tuning.groundClearance + 0.18f, (size.Z / 2f) + 0.14f), black);
         SharedParts.Add(car.transform, "Spotlight", SharedParts.Cylinder, new Vector3(0.12f, 0.1f, 0.12f), new Vector3((-cabin.X / 2f) - 0.05f, floor + 0.12f, cabinZ + (cabin.Z / 2f) - 0.05f), SharedParts.Paint(new Color(0.75f, 0.76f, 0.78f)), new Vector3(90f, 0f, 0f));
 

@@ -22,6 +22,12 @@ public sealed class GameSettings
     /// <summary>The maker's page listing all of its games.</summary>
     public string DeveloperPageUrl { get; set; } = "https://sirencity.example/developer";
 
+    /// <summary>Smooth edges by multisampling (4 samples where the driver offers them).</summary>
+    public bool Antialiasing { get; set; } = true;
+
+    /// <summary>The sun's shadows.</summary>
+    public bool Shadows { get; set; } = true;
+
     /// <summary>The settings of the running game, read once from its config folder.</summary>
     public static GameSettings Current
     {
