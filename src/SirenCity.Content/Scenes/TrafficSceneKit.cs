@@ -17,11 +17,11 @@ namespace SirenCity.Content.Scenes;
 public static class TrafficSceneKit
 {
     /// <summary>
-    /// New cars appear at least this far from the player, out past the blocks that hide a street
-    /// end; the far check parks them beyond √1.2 × (radius + width).
+    /// New cars appear 70 to 230 m from the player and only where the blocks hide them; the far
+    /// check parks them beyond √1.2 × (radius + width), out of view too.
     /// </summary>
-    public const float SpawnRadius = 250f;
-    public const float SpawnRingHalfWidth = 70f;
+    public const float SpawnRadius = 150f;
+    public const float SpawnRingHalfWidth = 80f;
 
     public const float PlayerSpawnClearance = 30f;
     public const float SiteClearance = 18f;
@@ -62,6 +62,7 @@ public static class TrafficSceneKit
             s.maxDistance = SpawnRadius;
             s.offset = SpawnRingHalfWidth;
             s.transformSpawningCheck = zones;
+            s.isInView = new CityViewCorridors(layout).IsInView;
             configure?.Invoke(s);
         });
     }
