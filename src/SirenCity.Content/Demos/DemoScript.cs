@@ -13,6 +13,7 @@ namespace SirenCity.Content.Demos;
 /// camera is squeezed between his back and the wall.
 /// "look-left" and "look-right" (for the gameplay scenes) turn the on-foot camera a quarter round
 /// and hold still: the views the renderer's shadows are judged in.
+/// "traffic" (for the gameplay scenes) opens the traffic overlay and walks to the next corner.
 /// </summary>
 public sealed class DemoScript
 {
@@ -29,7 +30,7 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right"];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic"];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
@@ -40,6 +41,7 @@ public sealed class DemoScript
         "back-to-wall" => BackToWall(),
         "look-left" => Look("look-left", -1f),
         "look-right" => Look("look-right", 1f),
+        "traffic" => WatchTraffic(),
         _ => null,
     };
 
@@ -52,6 +54,13 @@ public sealed class DemoScript
             _next++;
         }
     }
+
+    /// <summary>Shows the traffic overlay (F3), walks up the sidewalk towards the corner and stands watching.</summary>
+    private static DemoScript WatchTraffic() => new(
+        "traffic",
+        (0.5f, i => i.Tap(Key.F3)),
+        (1f, i => i.Hold(Key.W)),
+        (9f, i => i.Release(Key.W)));
 
     private static DemoScript WalkThenPause() => new(
         "walk-pause",

@@ -52,6 +52,7 @@ public static class GameplayScenes
         var (carFollow, bikeFollow) = AddVehicleCameras(gm);
         AddParkedVehicles(layout, spawn.position, carFollow, bikeFollow);
         AddPedestrians(layout, spawn.position);
+        TrafficSceneKit.Build(layout, city, gm, kind);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
