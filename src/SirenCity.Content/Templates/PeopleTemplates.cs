@@ -118,7 +118,9 @@ public static class PeopleTemplates
             ai.seed = seed;
             ai.body = body;
             ai.physicalColliders = [capsule];
+            ai.applyPose = false;
         });
+        figure.AddComponent<PedestrianMover>(m => m.keepRight = 0.4f + (new Random(seed).Next(8) * 0.05f));
         figure.AddComponent<PedestrianController>(c => c.speedMultiplier = WalkSpeed);
         figure.AddComponent<PedestrianReactions>(r => r.walkSpeed = WalkSpeed);
         return figure;

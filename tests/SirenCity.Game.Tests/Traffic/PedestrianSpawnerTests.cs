@@ -70,7 +70,8 @@ public sealed class PedestrianSpawnerTests
         var peopleNear = InPlayWithin(people, player, PeopleSceneKit.PedestrianRingOuter + 15f);
         Assert.True(carsNear.Count >= 3, $"{carsNear.Count} cars around the player at {player}");
         Assert.True(peopleNear.Count >= 10, $"{peopleNear.Count} pedestrians around the player at {player}");
-        Assert.All(peopleNear, p => Assert.InRange(p.X, -0.3f, 0.3f));
+        // On the sidewalk, each keeping to their right of its line.
+        Assert.All(peopleNear, p => Assert.InRange(p.X, -1.2f, 1.2f));
         Assert.All(carsNear, p => Assert.InRange(p.X, 5.7f, 6.3f));
     }
 
