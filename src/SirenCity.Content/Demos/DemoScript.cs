@@ -7,6 +7,7 @@ namespace SirenCity.Content.Demos;
 /// pressing or letting go of keys through the host's input. "drive" (for "DriveProbe") walks the
 /// officer to the parked car, gets in, drives off down the straight, brakes and gets out.
 /// "walk-pause" (for the gameplay scenes) walks the officer along the sidewalk, then pauses the game.
+/// "traffic" (for the gameplay scenes) opens the traffic overlay and walks to the next corner.
 /// </summary>
 public sealed class DemoScript
 {
@@ -23,13 +24,14 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause"];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "traffic"];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
     {
         "drive" => Drive(),
         "walk-pause" => WalkThenPause(),
+        "traffic" => WatchTraffic(),
         _ => null,
     };
 
@@ -42,6 +44,13 @@ public sealed class DemoScript
             _next++;
         }
     }
+
+    /// <summary>Shows the traffic overlay (F3), walks up the sidewalk towards the corner and stands watching.</summary>
+    private static DemoScript WatchTraffic() => new(
+        "traffic",
+        (0.5f, i => i.Tap(Key.F3)),
+        (1f, i => i.Hold(Key.W)),
+        (9f, i => i.Release(Key.W)));
 
     private static DemoScript WalkThenPause() => new(
         "walk-pause",

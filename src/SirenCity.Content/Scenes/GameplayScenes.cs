@@ -49,6 +49,7 @@ public static class GameplayScenes
         AddAudio(gm);
         var (carFollow, bikeFollow) = AddVehicleCameras(gm);
         AddParkedVehicles(layout, spawn.position, carFollow, bikeFollow);
+        TrafficSceneKit.Build(layout, city, gm, kind);
         PeopleSceneKit.Build(gm, layout, CitySeed);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
