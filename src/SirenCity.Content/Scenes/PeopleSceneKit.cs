@@ -26,16 +26,19 @@ public static class PeopleSceneKit
     private static readonly Vector3 ParkedAt = new(50000f, 50000f, 50000f);
 
     /// <summary>People walking the streets around the player.</summary>
-    public const int Pedestrians = 48;
+    public const int Pedestrians = 90;
 
     /// <summary>
     /// Pedestrians come in on footpaths between these two distances from the player, metres, and
-    /// are taken away again a little beyond the outer one: far enough out that the player rarely
-    /// sees one appear, near enough that every street the player walks has people on it.
+    /// are taken away again a little beyond the outer one, never where the player can see it
+    /// happen (the blocks hide it): near enough that every street the player walks has people.
     /// </summary>
-    public const float PedestrianRingInner = 24f;
+    public const float PedestrianRingInner = 12f;
 
-    public const float PedestrianRingOuter = 120f;
+    public const float PedestrianRingOuter = 90f;
+
+    /// <summary>Metres within which a person appearing or vanishing in plain view would be noticed.</summary>
+    public const float NoticedWithin = 45f;
 
     public static void Build(Gamemanager gm, CityLayout layout, int seed)
     {
@@ -49,7 +52,10 @@ public static class PeopleSceneKit
             return;
         }
 
-        AddPedestrians(gm, seed);
+        // A figure the size of a person is lost in the haze well before a car is: beyond that, people
+        // may come and go in plain view, so the streets the player can see down fill as well.
+        var corridors = new CityViewCorridors(layout);
+        AddPedestrians(gm, seed, (eye, target) => Vector3.DistanceSquared(eye, target) < NoticedWithin * NoticedWithin && corridors.IsInView(eye, target));
         gm.gameObject.AddComponent<PedestrianAlarm>();
     }
 
@@ -58,7 +64,8 @@ public static class PeopleSceneKit
     /// traffic AI walks them along the sidewalk and crossing lanes, and recycles those left behind
     /// to footpaths ahead of the player.
     /// </summary>
-    public static MTSTrafficSpawner AddPedestrians(Gamemanager gm, int seed)
+    /// <param name="isInView">whether the player at the first point sees the second; none lets people come and go anywhere in the ring</param>
+    public static MTSTrafficSpawner AddPedestrians(Gamemanager gm, int seed, Func<Vector3, Vector3, bool>? isInView = null)
     {
         ArgumentNullException.ThrowIfNull(gm);
         if (!gm.trafficSpawner.IsAlive())
@@ -93,6 +100,7 @@ public static class PeopleSceneKit
             s.respawnAltitude = 0f;
             s.unusedCarsPosition = ParkedAt;
             s.randomSeed = seed;
+            s.isInView = isInView;
         });
     }
 

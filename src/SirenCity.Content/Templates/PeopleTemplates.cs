@@ -120,7 +120,7 @@ public static class PeopleTemplates
             ai.physicalColliders = [capsule];
             ai.applyPose = false;
         });
-        figure.AddComponent<PedestrianMover>(m => m.keepRight = 0.4f + (new Random(seed).Next(8) * 0.05f));
+        figure.AddComponent<PedestrianMover>(m => m.keepRight = (new Random(seed).Next(11) - 5) * 0.05f);
         figure.AddComponent<PedestrianController>(c => c.speedMultiplier = WalkSpeed);
         figure.AddComponent<PedestrianReactions>(r => r.walkSpeed = WalkSpeed);
         return figure;

@@ -7,8 +7,8 @@ namespace SirenCity.Game.Traffic;
 
 /// <summary>
 /// Carries a pedestrian along the pose its traffic AI steps, the way people walk a footpath:
-/// each keeps to the right at a distance of their own (so two walking opposite ways pass), and
-/// steps aside round the player instead of queuing behind them. Near the player the figure moves
+/// each a little to one side of the line at a distance of their own, stepping aside round the
+/// player instead of queuing behind them. Near the player the figure moves
 /// through its kinematic body, so cars and the player meet a solid person; farther out it just
 /// moves.
 /// </summary>
@@ -17,11 +17,14 @@ public sealed class PedestrianMover : Behaviour
     /// <summary>How quickly the shown position closes on the stepped one, seconds.</summary>
     private const float Follow = 0.1f;
 
-    /// <summary>Metres to the right of the lane line this person walks.</summary>
-    public float keepRight = 0.55f;
+    /// <summary>Metres to the right of the lane line this person walks (left when negative).</summary>
+    public float keepRight;
 
-    /// <summary>The farthest aside a person steps, metres either way of the line (the sidewalk is wider).</summary>
-    public float maxSideStep = 1.15f;
+    /// <summary>The farthest a person steps to the left of the line, metres (footpath lines keep to the right of the sidewalk).</summary>
+    public float maxStepLeft = 1.6f;
+
+    /// <summary>The farthest a person steps to the right of the line, metres.</summary>
+    public float maxStepRight = 0.75f;
 
     /// <summary>Room kept between this person and the player when passing, centre to centre.</summary>
     public float passingRoom = 0.95f;
@@ -135,7 +138,9 @@ public sealed class PedestrianMover : Behaviour
         // Pass on whichever side leaves more room, within the sidewalk.
         var passRight = playerSide + passingRoom;
         var passLeft = playerSide - passingRoom;
-        var wanted = passRight <= maxSideStep && (passLeft < -maxSideStep || playerSide < keepRight) ? passRight : passLeft;
-        return Math.Clamp(wanted, -maxSideStep, maxSideStep);
+        var rightFits = passRight <= maxStepRight;
+        var leftFits = passLeft >= -maxStepLeft;
+        var wanted = rightFits && (!leftFits || maxStepRight - passRight > passLeft + maxStepLeft) ? passRight : passLeft;
+        return Math.Clamp(wanted, -maxStepLeft, maxStepRight);
     }
 }

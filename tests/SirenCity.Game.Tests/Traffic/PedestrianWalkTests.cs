@@ -23,7 +23,7 @@ public sealed class PedestrianWalkTests
         {
             scene.Fixture.StepSeconds(0.5f);
             scene.Manager.lanes[0].Project(walker.transform.position, out var off);
-            offLane = Math.Max(offLane, MathF.Abs(off - walker.GetComponent<PedestrianMover>()!.keepRight));
+            offLane = Math.Max(offLane, MathF.Abs(off - MathF.Abs(walker.GetComponent<PedestrianMover>()!.keepRight)));
         }
 
         var covered = Vector3.Distance(from, walker.transform.position);
@@ -67,7 +67,7 @@ public sealed class PedestrianWalkTests
 
     [Theory]
     [InlineData(0f)]
-    [InlineData(0.5f)]
+    [InlineData(0.4f)]
     [InlineData(-0.9f)]
     public void ThePlayerStandingOnTheFootpath_IsWalkedRoundNotQueuedBehind(float playerSide)
     {
@@ -84,7 +84,7 @@ public sealed class PedestrianWalkTests
 
         Assert.True(walker.transform.position.Z > 15f, $"still at {walker.transform.position}");
         Assert.True(closest > 0.7f, $"came within {closest} m of the player");
-        Assert.InRange(walker.transform.position.X, -1.2f, 1.2f);
+        Assert.InRange(walker.transform.position.X, -1.6f, 0.75f);
     }
 
     /// <summary>A straight footpath north along x = 0 on flat ground, points a metre apart.</summary>
