@@ -8,6 +8,10 @@ namespace SirenCity.Content.Demos;
 /// officer to the parked car, gets in, drives off down the straight, brakes and gets out.
 /// "walk-pause" (for the gameplay scenes) walks the officer along the sidewalk, then pauses the game.
 /// "traffic" (for the gameplay scenes) opens the traffic overlay and walks to the next corner.
+/// "stroll" (for the gameplay scenes) walks on and on, the view turning slowly, so the minimap
+/// moves every frame (the steady cost of a walk). "back-to-wall" (for "OpenWorld") walks the
+/// officer into the building beside the start, turns the view away from it and steps out, so the
+/// camera is squeezed between his back and the wall.
 /// </summary>
 public sealed class DemoScript
 {
@@ -24,7 +28,7 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "traffic"];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "traffic", "stroll", "back-to-wall"];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
@@ -32,6 +36,8 @@ public sealed class DemoScript
         "drive" => Drive(),
         "walk-pause" => WalkThenPause(),
         "traffic" => WatchTraffic(),
+        "stroll" => Stroll(),
+        "back-to-wall" => BackToWall(),
         _ => null,
     };
 
@@ -57,6 +63,21 @@ public sealed class DemoScript
         (0.5f, i => i.Hold(Key.W)),
         (3f, i => i.Release(Key.W)),
         (3.2f, i => i.Tap(Key.Escape)));
+
+    private static DemoScript Stroll() => new(
+        "stroll",
+        (0.5f, i => i.Hold(Key.W)),
+        (1f, i => i.SetAxisOverride("Mouse X", 0.15f)),
+        (60f, i => i.Release(Key.W)));
+
+    private static DemoScript BackToWall() => new(
+        "back-to-wall",
+        (0.5f, i => i.Hold(Key.A)),
+        (3f, i => i.Release(Key.A)),
+        (3.2f, i => i.SetAxisOverride("Mouse X", 0.5f)),
+        (4.4f, i => i.ClearAxisOverride("Mouse X")),
+        (4.6f, i => i.Hold(Key.W)),
+        (4.75f, i => i.Release(Key.W)));
 
     private static DemoScript Drive() => new(
         "drive",

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenCity.Content.Scenes;
 using SirenCity.Engine;
-using SirenCity.Game.Core;
 using SirenCity.Game.Traffic;
 using SirenCity.Packages.Traffic;
 
