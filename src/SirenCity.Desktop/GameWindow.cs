@@ -48,6 +48,9 @@ public sealed class GameWindow
             return 1;
         }
 
+        // Below this the HUD's text and buttons would be too small to read and press.
+        Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
+
         try
         {
             return RunOpen(smoke);

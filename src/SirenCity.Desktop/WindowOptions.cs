@@ -5,6 +5,11 @@ namespace SirenCity.Desktop;
 /// <summary>How the window run was asked for on the command line.</summary>
 public sealed record WindowOptions
 {
+    /// <summary>The smallest window the HUD is laid out for (half the 1920×1080 reference); the window cannot be made smaller.</summary>
+    public const int MinWidth = 960;
+
+    public const int MinHeight = 540;
+
     public string? Scene { get; init; }
 
     public int Width { get; init; } = 1280;

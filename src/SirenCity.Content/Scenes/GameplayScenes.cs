@@ -152,7 +152,11 @@ public static class GameplayScenes
     private static void AddMinimap(CityLayout layout, CityObjects city, Gamemanager gm, string kind)
     {
         var canvas = new GameObject("MinimapCanvas");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = 4);
+        canvas.AddComponent<Canvas>(c =>
+        {
+            c.sortingOrder = 4;
+            c.expandToFit = true;
+        });
         canvas.AddComponent<RectTransform>().Stretch();
         var holder = new GameObject("Minimap", canvas.transform);
         holder.AddComponent<RectTransform>().Stretch();

@@ -57,7 +57,11 @@ public static class AudioManagerFactory
         {
             var own = new GameObject("RadioCanvas");
             own.AddComponent<RectTransform>();
-            own.AddComponent<Canvas>(c => c.sortingOrder = 20);
+            own.AddComponent<Canvas>(c =>
+            {
+                c.sortingOrder = 20;
+                c.expandToFit = true;
+            });
             canvas = own.transform;
         }
 

@@ -75,8 +75,11 @@ public sealed class GameHost : IDisposable
 
     public IReadOnlyList<LogEntry> LogEntries => Debug.Snapshot();
 
-    /// <summary>Exceptions thrown by components and caught by the frame loop.</summary>
+    /// <summary>Exceptions thrown by components and caught by the frame loop (and, once disposed, by the shutdown).</summary>
     public int ExceptionCount => _world.ExceptionCount;
+
+    /// <summary>Of <see cref="ExceptionCount"/>, those caught while the host was disposed.</summary>
+    public int ShutdownExceptionCount { get; private set; }
 
     public IReadOnlyList<string> Errors => _world.ExceptionMessages;
 
@@ -91,6 +94,26 @@ public sealed class GameHost : IDisposable
         => new(new GameHostOptions { DataDirectory = dataDirectory, Headless = true });
 
     public static GameHost Create(GameHostOptions options) => new(options);
+
+    /// <summary>
+    /// The scenes the content assemblies register, first scene first, found without starting a
+    /// game (no data folder, store or log is touched): for checking a scene name before a run.
+    /// </summary>
+    public static IReadOnlyList<string> DiscoverScenes()
+    {
+        if (Current is not null)
+        {
+            throw new InvalidOperationException("A game is running; its scenes are in SceneManager.RegisteredScenes.");
+        }
+
+        SceneManager.Reset();
+        Resources.Reset();
+        ContentDiscovery.RegisterAll();
+        var scenes = SceneManager.RegisteredScenes.ToArray();
+        SceneManager.Reset();
+        Resources.Reset();
+        return scenes;
+    }
 
     public void AddSystem(EngineSystem system) => _systems.Add(system);
 
@@ -337,6 +360,7 @@ public sealed class GameHost : IDisposable
         }
 
         _disposed = true;
+        var before = _world.ExceptionCount;
         try
         {
             Broadcast(static b => b.RunOnApplicationQuit());
@@ -350,7 +374,7 @@ public sealed class GameHost : IDisposable
                 }
                 catch (Exception ex)
                 {
-                    Debug.LogError($"Engine system {_systems[i].GetType().Name} failed to stop: {ex.Message}");
+                    _world.ReportException(null, new InvalidOperationException($"Engine system {_systems[i].GetType().Name} failed to stop: {ex.Message}", ex));
                 }
             }
 
@@ -358,6 +382,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            ShutdownExceptionCount = _world.ExceptionCount - before;
             Prefs.Store = null;
             _store.Dispose();
             Debug.CloseFile();

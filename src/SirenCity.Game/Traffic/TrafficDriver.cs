@@ -63,13 +63,13 @@ public abstract class TrafficDriver : Behaviour
     /// <summary>Where the figure goes when it is put away; none leaves it where it stopped.</summary>
     protected abstract Transform? PoolOf(Gamemanager manager);
 
+    /// <summary>As <see cref="RandomNavmeshLocation(float, float)"/>, looking as far to the left as round the spot.</summary>
+    public Vector3 RandomNavmeshLocation(float radius) => RandomNavmeshLocation(radius, radius);
+
     /// <summary>
     /// A point on the walkways near the spot <paramref name="distance"/> to the figure's left
     /// (out of the driver's door), or the world origin when none is within <paramref name="radius"/>.
     /// </summary>
-    public Vector3 RandomNavmeshLocation(float radius) => RandomNavmeshLocation(radius, radius);
-
-    /// <inheritdoc cref="RandomNavmeshLocation(float)"/>
     public Vector3 RandomNavmeshLocation(float distance, float radius)
     {
         var from = transform.position - (transform.right * distance);

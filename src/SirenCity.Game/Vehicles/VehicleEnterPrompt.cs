@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Engine;
-using SirenCity.Game.Core;
 using SirenCity.Packages.Character;
 
 namespace SirenCity.Game.Vehicles;

@@ -96,7 +96,20 @@ public abstract class VehicleFollowCamera : Behaviour
         }
     }
 
-    protected override void LateUpdate()
+    /// <summary>
+    /// Shown (the player got in), the camera stands behind the vehicle at once: the drive source
+    /// may show it after this frame's late update, and the frame drawn must not come from
+    /// wherever the camera was left, under the road or across the city.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        _placed = false;
+        Follow(0f);
+    }
+
+    protected override void LateUpdate() => Follow(Time.deltaTime);
+
+    private void Follow(float dt)
     {
         var target = FollowTarget;
         if (target is null || !target.gameObject.activeInHierarchy)
@@ -120,7 +133,6 @@ public abstract class VehicleFollowCamera : Behaviour
         }
 
         var targetYaw = heading.LengthSquared() > 1e-6f ? MathF.Atan2(heading.X, heading.Z) * 180f / MathF.PI : _yaw;
-        var dt = Time.deltaTime;
         if (!_placed)
         {
             _yaw = targetYaw;

@@ -46,9 +46,6 @@ public sealed class MinimapController : Behaviour
     private RectTransform? _frame;
 
     [NonSerialized]
-    private Image? _face;
-
-    [NonSerialized]
     private Sprite? _sprite;
 
     [NonSerialized]
@@ -236,7 +233,7 @@ public sealed class MinimapController : Behaviour
         _frame = frameObject.AddComponent<RectTransform>();
         Place();
         _sprite = new Sprite("Minimap", Math.Max(16, resolution), Math.Max(16, resolution));
-        _face = frameObject.AddComponent<Image>(i =>
+        frameObject.AddComponent<Image>(i =>
         {
             i.shape = ImageShape.Sprite;
             i.sprite = _sprite;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Content.Scenes;
 using SirenCity.Content.Sound;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Traffic;
-using SirenCity.Game.Vehicles;
 using SirenCity.Packages.CarPhysics;
 
 namespace SirenCity.Game.Tests.Vehicles;
