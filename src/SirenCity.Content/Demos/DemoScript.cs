@@ -14,6 +14,7 @@ namespace SirenCity.Content.Demos;
 /// "car" and "car-prompt" (for "OpenWorld") turn the officer's camera to the nearest parked car and
 /// run there, then get in and drive off down the street, or stop beside it where the boarding
 /// prompt shows; "bike" starts the officer beside a parked motorbike and rides it away.
+/// "traffic" (for the gameplay scenes) opens the traffic overlay and walks to the next corner.
 /// </summary>
 public sealed class DemoScript
 {
@@ -30,7 +31,7 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "car", "car-prompt", "bike"];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "traffic", "car", "car-prompt", "bike"];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
@@ -40,6 +41,7 @@ public sealed class DemoScript
         "car" => TakeTheCar(),
         "car-prompt" => WalkToTheCar(),
         "bike" => RideTheBike(),
+        "traffic" => WatchTraffic(),
         _ => null,
     };
 
@@ -52,6 +54,13 @@ public sealed class DemoScript
             _next++;
         }
     }
+
+    /// <summary>Shows the traffic overlay (F3), walks up the sidewalk towards the corner and stands watching.</summary>
+    private static DemoScript WatchTraffic() => new(
+        "traffic",
+        (0.5f, i => i.Tap(Key.F3)),
+        (1f, i => i.Hold(Key.W)),
+        (9f, i => i.Release(Key.W)));
 
     private static DemoScript WalkThenPause() => new(
         "walk-pause",

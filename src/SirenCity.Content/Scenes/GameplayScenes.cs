@@ -52,6 +52,7 @@ public static class GameplayScenes
         VehicleSceneKit.Build(gm, layout, spawn.position);
         AddPedestrians(layout, spawn.position);
         PeopleSceneKit.Build(gm, layout, CitySeed);
+        TrafficSceneKit.Build(layout, city, gm, kind);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
