@@ -20,5 +20,7 @@ public sealed class JetPackDriveAbility : DriveAbility
 
     protected override bool HasDoors => false;
 
+    protected override void ReleaseLatch() => canGoForJetPack = true;
+
     protected override bool Accepts(IDriveSource candidate) => candidate is IJetPackDriveSource;
 }
