@@ -46,6 +46,7 @@ public static class GameplayScenes
         AddAudio(gm);
         AddVehicleCameras(gm);
         VehicleSceneKit.Build(gm, layout, spawn.position);
+        AircraftSceneKit.Build(kind, gm, city.HelicopterSpawnPoints, city.JetPackSpawnPoints, spawn.position);
         PeopleSceneKit.Build(gm, layout, CitySeed);
         TrafficSceneKit.Build(layout, city, gm, kind);
         AddMinimap(layout, city, gm, kind);
