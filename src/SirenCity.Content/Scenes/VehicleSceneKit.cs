@@ -17,10 +17,6 @@ namespace SirenCity.Content.Scenes;
 /// </summary>
 public static class VehicleSceneKit
 {
-    public const int CarAnimatorId = 1;
-    public const int BikeAnimatorId = 2;
-    public const int QuadAnimatorId = 3;
-
     private const float BaySpacing = 18f;
 
     private static readonly Color[] CarPaints = [new(0.16f, 0.32f, 0.7f), new(0.75f, 0.1f, 0.1f), new(0.92f, 0.92f, 0.9f)];
@@ -101,54 +97,24 @@ public static class VehicleSceneKit
         {
             case Kind.Motorbike:
                 var bike = VehicleFactory.CreateBike($"ParkedBike{index}", index % 2 == 0 ? new Color(0.85f, 0.45f, 0.1f) : new Color(0.1f, 0.1f, 0.12f), position, rotation);
-                AddBikeSource(bike);
+                VehicleDriveSources.AddBike(bike);
                 break;
             case Kind.QuadBike:
                 var quad = QuadBikeFactory.CreateQuadBike($"ParkedQuad{index}", new Color(0.2f, 0.55f, 0.2f), position, rotation);
-                AddCarSource(quad, police: false, quad: true);
+                VehicleDriveSources.AddCar(quad, police: false, quad: true);
                 break;
             case Kind.Interceptor:
                 var police = VehicleFactory.CreatePoliceCar($"ParkedInterceptor{index}", position, rotation);
                 police.GetComponent<CarController>()!.useNOS = true;
-                AddCarSource(police, police: true, quad: false);
+                VehicleDriveSources.AddCar(police, police: true, quad: false);
                 break;
             default:
                 var car = VehicleFactory.CreateCar($"ParkedCar{index}", CarTuning.CityCar, CarPaints[index % CarPaints.Length], position, rotation);
 
                 // The first city car carries a nitro bottle, the second does not.
                 car.GetComponent<CarController>()!.useNOS = index == 0;
-                AddCarSource(car, police: false, quad: false);
+                VehicleDriveSources.AddCar(car, police: false, quad: false);
                 break;
         }
-    }
-
-    public static CarDriveSource AddCarSource(GameObject car, bool police, bool quad)
-    {
-        var seat = car.transform.Find(VehicleFactory.DriverSeatName);
-        return car.AddComponent<CarDriveSource>(s =>
-        {
-            s.isTrafficCar = false;
-            s.isPoliceCar = police;
-            s.isquadbike = quad;
-            s.m_AnimatorID = quad ? QuadAnimatorId : CarAnimatorId;
-            s.m_DriverLocation = seat;
-            s.enterLocation = seat;
-            s.trafficDriverLocation = seat;
-        });
-    }
-
-    public static BikeDriveSource AddBikeSource(GameObject bike)
-    {
-        // A parked bike waits on its stand with nobody at the bars.
-        var controller = bike.GetComponent<BikeController>()!;
-        controller.enabled = false;
-        var seat = bike.transform.Find(VehicleFactory.BikeFrameName)?.Find(VehicleFactory.RiderSeatName);
-        return bike.AddComponent<BikeDriveSource>(s =>
-        {
-            s.isTrafficCar = false;
-            s.m_AnimatorID = BikeAnimatorId;
-            s.m_DriverLocation = seat;
-            s.trafficDriverLocation = seat;
-        });
     }
 }

@@ -98,7 +98,7 @@ public sealed partial class MTSTrafficSpawner
                     AddFarCars(-1);
                 }
             }
-            else if (!trafficCarsFarIndexes[i] && !CheckIfPositionIsInsideAnotherSpawner(trafficCarsPositions[i]))
+            else if (!trafficCarsFarIndexes[i] && !CheckIfPositionIsInsideAnotherSpawner(trafficCarsPositions[i]) && !ParkingInView(i, d2, farLimit, here))
             {
                 trafficCarsFarIndexes[i] = true;
                 AddFarCars(1);
@@ -321,11 +321,13 @@ public sealed partial class MTSTrafficSpawner
         }
 
         var p = target.points[point].position + globalPointOffset;
+        var here = myPosition;
         var zones = CheckAgainstTransformList(p);
         var volumes = CheckTrafficVolume(p);
         var inOther = CheckIfPositionIsInsideAnotherSpawner(p);
-        var d2 = Vector3.DistanceSquared(myPosition, p);
-        return d2 >= maxDistanceSQRMin && d2 <= maxDistanceSQRMax && target.points[point].isFree && zones && volumes && !inOther;
+        var d2 = Vector3.DistanceSquared(here, p);
+        return d2 >= maxDistanceSQRMin && d2 <= maxDistanceSQRMax && target.points[point].isFree && zones && volumes && !inOther
+            && (isInView is not { } seen || !seen(here, p));
     }
 
     public void GetNewRandomIndexes(out int lane, out int point)
@@ -405,6 +407,12 @@ public sealed partial class MTSTrafficSpawner
             _singleThreadScan = StartRoutine(CheckNearLanesSingleThread());
         }
     }
+
+    /// <summary>A car still in the player's view is not parked yet, unless it is very far: it would vanish in plain sight.</summary>
+    private bool ParkingInView(int i, float d2, float farLimit, Vector3 here)
+        => isInView is { } seen && IsCarActive(i) && d2 < farLimit * visibleParkFactor * visibleParkFactor && seen(here, trafficCarsPositions[i]);
+
+    private bool IsCarActive(int i) => trafficCars[i] is { } ai && ai.gameObject.activeSelf;
 
     /// <summary>
     /// Tells the lanes where the player is: physical cars gather there, and every car treats the

@@ -43,6 +43,17 @@ public sealed partial class MTSTrafficSpawner : Behaviour
     public float playerBikeRadius = 1.4f;
     public float playerCarRadius = 2.8f;
 
+    /// <summary>
+    /// Whether the player, standing at the first point, can see the second (a street's length in
+    /// plain view). When set, cars are neither put on a lane nor parked where the player can see
+    /// it happen; a parked car that stays in view is parked once it is beyond <see cref="visibleParkFactor"/>
+    /// times the far distance. Called from the worker thread: it may read only data that never changes.
+    /// </summary>
+    [NonSerialized]
+    public Func<Vector3, Vector3, bool>? isInView;
+
+    public float visibleParkFactor = 1.6f;
+
     /// <summary>Seed of every random choice of this spawner and its cars; 0 draws one.</summary>
     public int randomSeed;
 

@@ -64,12 +64,15 @@ public abstract class TrafficDriver : Behaviour
     protected abstract Transform? PoolOf(Gamemanager manager);
 
     /// <summary>
-    /// A point on the walkways near the spot <paramref name="radius"/> to the figure's left
-    /// (out of the driver's door), or the world origin when none is within that radius.
+    /// A point on the walkways within <paramref name="radius"/> of the spot as far to the figure's
+    /// left (out of the driver's door), or the world origin when there is none.
     /// </summary>
     public Vector3 RandomNavmeshLocation(float radius) => RandomNavmeshLocation(radius, radius);
 
-    /// <inheritdoc cref="RandomNavmeshLocation(float)"/>
+    /// <summary>
+    /// A point on the walkways within <paramref name="radius"/> of the spot <paramref name="distance"/>
+    /// to the figure's left, or the world origin when there is none.
+    /// </summary>
     public Vector3 RandomNavmeshLocation(float distance, float radius)
     {
         var from = transform.position - (transform.right * distance);

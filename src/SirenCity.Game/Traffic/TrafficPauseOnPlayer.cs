@@ -22,10 +22,13 @@ public sealed class TrafficPauseOnPlayer : Behaviour
     public float resumeTimeout = 6f;
 
     [NonSerialized]
-    private readonly HashSet<Collider> _inside = [];
+    private HashSet<Collider>? _insideStore;
 
     [NonSerialized]
     private float _pausedFor;
+
+    // Made on first use: copies of a template start without one.
+    private HashSet<Collider> _inside => _insideStore ??= [];
 
     /// <summary>Colliders of the player inside the volume now.</summary>
     public int insideCount => _inside.Count;

@@ -22,7 +22,7 @@ public sealed class VehicleEnterPrompt : Behaviour
     public Camera? view;
 
     /// <summary>Where above the seat the tag floats, metres.</summary>
-    public float height = 2f;
+    public float height = 1.4f;
 
     private static readonly string Binding = BindingNames.Of(Key.E, GamepadButton.North);
     private static readonly string DriveText = Binding + "  Drive";
@@ -117,7 +117,8 @@ public sealed class VehicleEnterPrompt : Behaviour
 
         if (shown)
         {
-            var at = new Vector2(Math.Clamp(viewport.X, 0.05f, 0.95f), Math.Clamp(viewport.Y, 0.08f, 0.92f));
+            // The view counts down from its top edge, anchors up from the bottom.
+            var at = new Vector2(Math.Clamp(viewport.X, 0.05f, 0.95f), Math.Clamp(1f - viewport.Y, 0.08f, 0.92f));
             badge.anchorMin = at;
             badge.anchorMax = at;
         }

@@ -32,10 +32,8 @@ public sealed partial class TrafficAI
     [NonSerialized]
     private Vector3 _shownForward = Vector3.UnitZ;
 
-    [NonSerialized]
     private float _follow = Follow;
 
-    [NonSerialized]
     private int _obstacleSlot = -1;
 
     [NonSerialized]
@@ -47,7 +45,6 @@ public sealed partial class TrafficAI
     [NonSerialized]
     private float _upsideFor;
 
-    [NonSerialized]
     private readonly List<TrafficPoint> _scratch = new(16);
 
     /// <summary>The body is in the physics world (near the player, or knocked about).</summary>

@@ -12,10 +12,8 @@ public sealed partial class TrafficAI
 {
     private const int RouteCapacity = 5;
 
-    [NonSerialized]
     private readonly TrafficLane[] _route = new TrafficLane[RouteCapacity];
 
-    [NonSerialized]
     private readonly float[] _routeStart = new float[RouteCapacity];
 
     [NonSerialized]
@@ -36,17 +34,24 @@ public sealed partial class TrafficAI
     private volatile float _sharedSpeed;
 
     /// <summary>Points held, in route order, with their distance along the route.</summary>
-    [NonSerialized]
     private readonly List<TrafficPoint> _held = new(24);
 
-    [NonSerialized]
     private readonly List<float> _heldAt = new(24);
 
     [NonSerialized]
-    private Random _random = new(1);
+    private Random? _random;
 
     [NonSerialized]
     private Vector3 _lastForward = Vector3.UnitZ;
+
+    [NonSerialized]
+    private volatile int _waitReason;
+
+    [NonSerialized]
+    private TrafficWaitReason _reason;
+
+    /// <summary>What held the car back in its last step (None when nothing did).</summary>
+    public TrafficWaitReason waitReason => (TrafficWaitReason)_waitReason;
 
     /// <summary>Speed along the lane as last stepped, readable by other AIs without their lock.</summary>
     internal float sharedSpeed => _sharedSpeed;
@@ -89,8 +94,13 @@ public sealed partial class TrafficAI
         ExtendRoute();
         var front = _s + half;
         var look = Math.Min(maxLookAhead, (_speed * _speed / (2f * deceleration)) + gap + 10f);
+        _reason = TrafficWaitReason.None;
         var limit = ScanAhead(front, front + look);
         limit = CheckObstacles(front, limit, look);
+        if (_paused)
+        {
+            _reason = TrafficWaitReason.Paused;
+        }
 
         var target = _paused ? 0f : Math.Min(maxSpeed, SpeedLimitAhead(front, look));
         var free = limit - front;
@@ -109,6 +119,7 @@ public sealed partial class TrafficAI
         ShiftRoute();
         _pose = PoseAt(_s, _speed);
         _sharedSpeed = _speed;
+        _waitReason = (int)(_speed < target - 0.5f || target < 0.5f ? _reason : TrafficWaitReason.None);
 
         var turn = MathF.Atan2(Vector3.Cross(_lastForward, _pose.Forward).Y, Vector3.Dot(_lastForward, _pose.Forward));
         _lastForward = _pose.Forward;
@@ -134,9 +145,9 @@ public sealed partial class TrafficAI
             if (k > _committed)
             {
                 var stopAt = _routeStart[k - 1] + _route[k - 1].stopLine;
-                if (!TryCommit(k, front, stopAt))
+                if (!TryCommit(k, front, stopAt, out var why))
                 {
-                    return Math.Min(limit, Math.Max(stopAt, front));
+                    return Held(limit, Math.Max(stopAt, front), why);
                 }
             }
 
@@ -157,7 +168,7 @@ public sealed partial class TrafficAI
                 var holder = points[i].reservationId;
                 if (holder != 0 && holder != _id)
                 {
-                    return Math.Min(limit, Math.Max(front, at - gap));
+                    return Held(limit, Math.Max(front, at - gap), TrafficWaitReason.Queue);
                 }
             }
 
@@ -165,7 +176,7 @@ public sealed partial class TrafficAI
             if (k == _routeCount - 1 && start + lane.length < limit)
             {
                 // Nowhere to go on from here.
-                limit = start + lane.length - 0.3f;
+                limit = Held(limit, start + lane.length - 0.3f, TrafficWaitReason.DeadEnd);
             }
         }
 
@@ -196,7 +207,7 @@ public sealed partial class TrafficAI
                     continue;
                 }
 
-                return Math.Min(limit, stopAt);
+                return Held(limit, stopAt, TrafficWaitReason.Crossing);
             }
 
             return limit;
@@ -209,11 +220,23 @@ public sealed partial class TrafficAI
 
         foreach (var crossing in crossings)
         {
-            var kerb = start + lane.points[Math.Clamp(crossing.FirstPathPoint, 0, lane.points.Length - 1)].distance - 0.4f;
+            // Wait well clear of the first lane's cars, not at its edge.
+            var kerb = start + Math.Max(0f, lane.points[Math.Clamp(crossing.FirstPathPoint, 0, lane.points.Length - 1)].distance - 2.5f);
             if (front <= kerb + 0.05f && kerb <= limit && CarComing(network[crossing.Lane], crossing))
             {
-                return Math.Min(limit, Math.Max(front, kerb));
+                return Held(limit, Math.Max(front, kerb), TrafficWaitReason.Crossing);
             }
+        }
+
+        return limit;
+    }
+
+    private float Held(float limit, float at, TrafficWaitReason why)
+    {
+        if (at < limit)
+        {
+            _reason = why;
+            return at;
         }
 
         return limit;
@@ -278,8 +301,9 @@ public sealed partial class TrafficAI
     /// taken whole, with the start of the lane after it, so a car never stops inside the box for
     /// want of room beyond it.
     /// </summary>
-    private bool TryCommit(int k, float front, float stopAt)
+    private bool TryCommit(int k, float front, float stopAt, out TrafficWaitReason why)
     {
+        why = TrafficWaitReason.None;
         var stopping = _speed * _speed / (2f * deceleration);
         if (front < stopAt - Math.Max(5f, stopping + 4f))
         {
@@ -290,11 +314,13 @@ public sealed partial class TrafficAI
         var previous = _route[k - 1];
         if (lane.isRoadBlocked || lane.points.Length < 2)
         {
+            why = TrafficWaitReason.DeadEnd;
             return false;
         }
 
         if (previous.signal is { } signal)
         {
+            why = TrafficWaitReason.Signal;
             switch (signal.StateOf(previous.signalPhase))
             {
                 case TrafficSignalState.Red:
@@ -303,6 +329,8 @@ public sealed partial class TrafficAI
                     return false;
             }
         }
+
+        why = TrafficWaitReason.Junction;
 
         if (lane.kind != TrafficLaneKind.Junction)
         {
@@ -452,6 +480,12 @@ public sealed partial class TrafficAI
                 continue;
             }
 
+            if (obstacle.Owner == 0 && vehicleType == TrafficVehicleType.Pedestrian)
+            {
+                // The player (no AI owns that one): a walker steps round them rather than queuing behind.
+                continue;
+            }
+
             var offset = obstacle.Position - centre;
             offset.Y = 0f;
             var along = Vector3.Dot(offset, forward);
@@ -466,7 +500,7 @@ public sealed partial class TrafficAI
                 continue;
             }
 
-            limit = Math.Min(limit, front + Math.Max(0f, along - obstacle.Radius - half - (gap * 0.5f)));
+            limit = Held(limit, front + Math.Max(0f, along - obstacle.Radius - half - (gap * 0.5f)), TrafficWaitReason.Obstacle);
         }
 
         return limit;
@@ -490,7 +524,7 @@ public sealed partial class TrafficAI
                 return;
             }
 
-            var pick = _random.Next(choices);
+            var pick = (_random ??= new Random(seed)).Next(choices);
             foreach (var next in last.next)
             {
                 if (Usable(network[next]) && pick-- == 0)
@@ -516,8 +550,7 @@ public sealed partial class TrafficAI
     /// <summary>Drops the lanes the rear has left behind, keeping distances small.</summary>
     private void ShiftRoute()
     {
-        var rear = _s - (carDepth * 0.5f);
-        while (_routeCount >= 2 && rear > _routeStart[1] + 0.01f && _committed >= 1)
+        while (_routeCount >= 2 && _s - (carDepth * 0.5f) > _routeStart[1] + 0.01f && _committed >= 1)
         {
             var shift = _routeStart[1];
             for (var k = 1; k < _routeCount; k++)

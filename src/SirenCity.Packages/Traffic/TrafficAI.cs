@@ -79,8 +79,9 @@ public sealed partial class TrafficAI : Behaviour
     /// <summary>Where the object's real speed comes from (read on the main thread before each step).</summary>
     public Func<float>? speedSource;
 
+    // Made on first use: copies of a template start without one.
     [NonSerialized]
-    private readonly Lock _sync = new();
+    private Lock? _lock;
 
     [NonSerialized]
     private volatile bool _initialized;
@@ -334,11 +335,21 @@ public sealed partial class TrafficAI : Behaviour
         }
     }
 
+    private Lock _sync
+    {
+        get
+        {
+            var existing = Volatile.Read(ref _lock);
+            return existing ?? Interlocked.CompareExchange(ref _lock, new Lock(), null) ?? _lock!;
+        }
+    }
+
     protected override void Awake()
     {
         EnsureManager();
         body ??= GetComponent<Rigidbody>();
-        _random = new Random(seed);
+        // Out of the physics world until it drives near the player (the next frame looks).
+        SetPhysical(false);
     }
 
     protected override void OnDestroy()

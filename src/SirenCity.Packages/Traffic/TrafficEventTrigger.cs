@@ -17,7 +17,10 @@ public sealed class TrafficEventTrigger : Behaviour
     public string triggerTag = "Player";
 
     [NonSerialized]
-    private readonly List<TrafficAI> _cars = [];
+    private List<TrafficAI>? _carsStore;
+
+    // Made on first use: copies of a template start without one.
+    private List<TrafficAI> _cars => _carsStore ??= [];
 
     public bool isInitialized { get; private set; }
 

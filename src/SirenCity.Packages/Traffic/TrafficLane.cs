@@ -61,6 +61,9 @@ public sealed class TrafficLane
     /// <summary>Junction lanes of the same intersection whose path comes close to this one's.</summary>
     public int[] conflicts { get; internal set; } = [];
 
+    /// <summary>Stretches of the roads around an intersection that a car on this junction lane would touch: they must be clear before it enters.</summary>
+    public TrafficLaneSpan[] guards { get; internal set; } = [];
+
     /// <summary>Footpaths this driving lane crosses, or driving lanes this footpath crosses, in lane order.</summary>
     public TrafficCrossingStop[] crossings { get; internal set; } = [];
 
@@ -209,16 +212,35 @@ public sealed class TrafficLane
     /// <summary>A junction lane whose crossing ways are in use by others may not be taken.</summary>
     internal bool CrossingWayInUse(int id)
     {
-        if (conflicts.Length == 0 || owner is null)
+        if ((conflicts.Length == 0 && guards.Length == 0) || owner is null)
         {
             return false;
         }
 
+        var lanes = owner.lanes;
         foreach (var other in conflicts)
         {
-            if (owner.lanes[other].HeldByOtherThan(id))
+            if (lanes[other].HeldByOtherThan(id))
             {
                 return true;
+            }
+        }
+
+        foreach (var guard in guards)
+        {
+            var lane = lanes[guard.Lane];
+            if (lane.reservedPoints == 0)
+            {
+                continue;
+            }
+
+            for (var i = guard.First; i <= guard.Last; i++)
+            {
+                var holder = lane.points[i].reservationId;
+                if (holder != 0 && holder != id)
+                {
+                    return true;
+                }
             }
         }
 

@@ -16,7 +16,10 @@ public sealed class TrafficLaneManager : Behaviour
     public const float CornerGrip = 2.6f;
 
     /// <summary>Two junction paths closer than this (centre lines) cannot be driven at once.</summary>
-    public const float ConflictDistance = 2.8f;
+    public const float ConflictDistance = 3.4f;
+
+    /// <summary>A road point closer than this to a junction path must be clear before a car takes that path.</summary>
+    public const float GuardDistance = 3.0f;
 
     /// <summary>Cars closer than this to <see cref="focus"/> are physical cars; farther ones follow their lanes without physics.</summary>
     public float physicalRadius = 70f;
@@ -115,6 +118,7 @@ public sealed class TrafficLaneManager : Behaviour
         }
 
         FindConflicts();
+        FindGuards();
         FindCrossings();
         foreach (var lane in _lanes)
         {
@@ -237,6 +241,132 @@ public sealed class TrafficLaneManager : Behaviour
                 list[i].conflicts = [.. found[i]];
             }
         }
+    }
+
+    /// <summary>How much of the lane after a junction counts as part of the way through it: a car's length and a little.</summary>
+    public const float ExitReach = 7f;
+
+    private void FindGuards()
+    {
+        var roads = _lanes.FindAll(l => l.kind == TrafficLaneKind.Road && l.points.Length >= 2);
+        var roadBoxes = roads.ConvertAll(Box);
+        var approaches = new Dictionary<int, List<int>>();
+        foreach (var lane in _lanes)
+        {
+            foreach (var next in lane.next)
+            {
+                if (!approaches.TryGetValue(next, out var list))
+                {
+                    approaches[next] = list = [];
+                }
+
+                list.Add(lane.index);
+            }
+        }
+
+        var limit = GuardDistance * GuardDistance;
+        var path = new List<Vector3>();
+        foreach (var junction in _lanes)
+        {
+            if (junction.kind != TrafficLaneKind.Junction || junction.points.Length < 2)
+            {
+                continue;
+            }
+
+            // The way through: the junction path and the first stretch of where it leads.
+            path.Clear();
+            foreach (var p in junction.points)
+            {
+                path.Add(Flat(p.position));
+            }
+
+            foreach (var next in junction.next)
+            {
+                foreach (var p in _lanes[next].points)
+                {
+                    if (p.distance > ExitReach)
+                    {
+                        break;
+                    }
+
+                    path.Add(Flat(p.position));
+                }
+            }
+
+            var box = Box(path);
+            var guards = new List<TrafficLaneSpan>();
+            for (var r = 0; r < roads.Count; r++)
+            {
+                var road = roads[r];
+                if (!roadBoxes[r].Overlaps(box, GuardDistance) || Array.IndexOf(junction.next, road.index) >= 0
+                    || (approaches.TryGetValue(junction.index, out var own) && own.Contains(road.index)))
+                {
+                    // Its own lanes in and out: the car holds those points itself, or queues for them.
+                    continue;
+                }
+
+                var first = int.MaxValue;
+                var last = -1;
+                for (var i = 0; i < road.points.Length; i++)
+                {
+                    var a = Flat(road.points[i].position);
+                    var near = NearPoints(a, path, limit)
+                        || (i + 1 < road.points.Length && SegmentNear(a, Flat(road.points[i + 1].position), path, limit));
+                    if (near)
+                    {
+                        first = Math.Min(first, i);
+                        last = Math.Max(last, Math.Min(road.points.Length - 1, i + 1));
+                    }
+                }
+
+                if (last >= 0)
+                {
+                    guards.Add(new TrafficLaneSpan(road.index, first, last));
+                }
+            }
+
+            junction.guards = [.. guards];
+        }
+    }
+
+    private static bool NearPoints(Vector3 p, List<Vector3> path, float limitSquared)
+    {
+        foreach (var q in path)
+        {
+            if (Vector3.DistanceSquared(p, q) < limitSquared)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool SegmentNear(Vector3 a, Vector3 b, List<Vector3> path, float limitSquared)
+    {
+        var leg = b - a;
+        var length = leg.LengthSquared();
+        foreach (var q in path)
+        {
+            var t = length > 1e-8f ? Math.Clamp(Vector3.Dot(q - a, leg) / length, 0f, 1f) : 0f;
+            if (Vector3.DistanceSquared(q, a + (leg * t)) < limitSquared)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Bounds2 Box(List<Vector3> points)
+    {
+        var box = new Bounds2(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var p in points)
+        {
+            box = new Bounds2(Math.Min(box.MinX, p.X), Math.Min(box.MinZ, p.Z), Math.Max(box.MaxX, p.X), Math.Max(box.MaxZ, p.Z));
+        }
+
+        return box;
     }
 
     private void FindCrossings()
@@ -406,6 +536,6 @@ public sealed class TrafficLaneManager : Behaviour
 
     private readonly record struct Bounds2(float MinX, float MinZ, float MaxX, float MaxZ)
     {
-        public bool Overlaps(Bounds2 o) => MinX <= o.MaxX + 0.5f && o.MinX <= MaxX + 0.5f && MinZ <= o.MaxZ + 0.5f && o.MinZ <= MaxZ + 0.5f;
+        public bool Overlaps(Bounds2 o, float margin = 0.5f) => MinX <= o.MaxX + margin && o.MinX <= MaxX + margin && MinZ <= o.MaxZ + margin && o.MinZ <= MaxZ + margin;
     }
 }

@@ -16,10 +16,10 @@ public sealed class TrafficVolume : Behaviour
     public int maxCars = 5;
 
     [NonSerialized]
-    private readonly List<TrafficAI> _cars = [];
+    private List<TrafficAI>? _carsStore;
 
-    [NonSerialized]
-    private readonly Lock _sync = new();
+    // Made on first use: copies of a template start without one.
+    private List<TrafficAI> _cars => _carsStore ??= [];
 
     [NonSerialized]
     private Vector3 _centre;
@@ -29,7 +29,7 @@ public sealed class TrafficVolume : Behaviour
     {
         get
         {
-            lock (_sync)
+            lock (_cars)
             {
                 return [.. _cars];
             }
@@ -40,7 +40,7 @@ public sealed class TrafficVolume : Behaviour
     {
         get
         {
-            lock (_sync)
+            lock (_cars)
             {
                 return _cars.Count;
             }
@@ -59,7 +59,7 @@ public sealed class TrafficVolume : Behaviour
 
     public void AddCar(TrafficAI ai)
     {
-        lock (_sync)
+        lock (_cars)
         {
             if (!_cars.Contains(ai))
             {
@@ -72,7 +72,7 @@ public sealed class TrafficVolume : Behaviour
 
     public void RemoveCar(TrafficAI ai)
     {
-        lock (_sync)
+        lock (_cars)
         {
             _cars.Remove(ai);
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Content.Scenes;
 using SirenCity.Content.Sound;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
@@ -117,7 +116,7 @@ internal sealed class RideFixture : IDisposable
 
         if (!traffic)
         {
-            return VehicleSceneKit.AddBikeSource(bike);
+            return VehicleDriveSources.AddBike(bike);
         }
 
         bike.GetComponent<BikeController>()!.enabled = false;
