@@ -25,6 +25,7 @@ public static class HeadlessRun
             LogDirectory = logDirectory,
             ConfigDirectory = configDirectory,
             Headless = true,
+            StoreWarningsToStandardError = true,
         });
         var all = new FrameTimeSummary();
         var steady = new FrameTimeSummary();
@@ -35,6 +36,7 @@ public static class HeadlessRun
         int activeObjects;
         double gameSeconds;
         double startMegabytes;
+        double warmupMegabytes = 0;
         double endMegabytes;
         Dictionary<string, object>? extra = null;
         try
@@ -45,6 +47,12 @@ public static class HeadlessRun
             var stopwatch = new Stopwatch();
             for (; run < frames && !host.QuitRequested; run++)
             {
+                if (run == warmup && warmup > 0)
+                {
+                    // Traffic, people and pools fill up in the first seconds: the level to hold is this one.
+                    warmupMegabytes = SettledManagedMegabytes();
+                }
+
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 demo?.Apply(host.Input, Time.time);
                 stopwatch.Restart();
@@ -94,6 +102,7 @@ public static class HeadlessRun
             exceptions = host.ExceptionCount,
             shutdownExceptions = host.ShutdownExceptionCount,
             managedMegabytesAtStart = startMegabytes,
+            managedMegabytesAfterWarmup = warmupMegabytes,
             managedMegabytesAtEnd = endMegabytes,
             managedMegabytesAfterShutdown = shutdownMegabytes,
             errors = [.. host.Errors],

@@ -11,6 +11,12 @@ namespace SirenCity.Content.Demos;
 /// pressing or letting go of keys through the host's input. "drive" (for "DriveProbe") walks the
 /// officer to the parked car, gets in, drives off down the straight, brakes and gets out.
 /// "walk-pause" (for the gameplay scenes) walks the officer along the sidewalk, then pauses the game.
+/// "stroll" (for the gameplay scenes) walks on and on, the view turning slowly, so the minimap
+/// moves every frame (the steady cost of a walk). "back-to-wall" (for "OpenWorld") walks the
+/// officer into the building beside the start, turns the view away from it and steps out, so the
+/// camera is squeezed between his back and the wall.
+/// "look-left" and "look-right" (for the gameplay scenes) turn the on-foot camera a quarter round
+/// and hold still: the views the renderer's shadows are judged in.
 /// "car" and "car-prompt" (for "OpenWorld") turn the officer's camera to the nearest parked car and
 /// run there, then get in and drive off down the street, or stop beside it where the boarding
 /// prompt shows; "bike" starts the officer beside a parked motorbike and rides it away.
@@ -31,13 +37,17 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "traffic", "car", "car-prompt", "bike"];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike"];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
     {
         "drive" => Drive(),
         "walk-pause" => WalkThenPause(),
+        "stroll" => Stroll(),
+        "back-to-wall" => BackToWall(),
+        "look-left" => Look("look-left", -1f),
+        "look-right" => Look("look-right", 1f),
         "car" => TakeTheCar(),
         "car-prompt" => WalkToTheCar(),
         "bike" => RideTheBike(),
@@ -68,6 +78,26 @@ public sealed class DemoScript
         (3f, i => i.Release(Key.W)),
         (3.2f, i => i.Tap(Key.Escape)));
 
+    private static DemoScript Stroll() => new(
+        "stroll",
+        (0.5f, i => i.Hold(Key.W)),
+        (1f, i => i.SetAxisOverride("Mouse X", 0.15f)),
+        (60f, i => i.Release(Key.W)));
+
+    private static DemoScript BackToWall() => new(
+        "back-to-wall",
+        (0.5f, i => i.Hold(Key.A)),
+        (3f, i => i.Release(Key.A)),
+        (3.2f, i => i.SetAxisOverride("Mouse X", 0.5f)),
+        (4.4f, i => i.ClearAxisOverride("Mouse X")),
+        (4.6f, i => i.Hold(Key.W)),
+        (4.75f, i => i.Release(Key.W)));
+
+    private static DemoScript Look(string name, float side) => new(
+        name,
+        (0.5f, i => i.AddMouseDelta(new Vector2(side * 300f, 0f))),
+        (0.6f, i => i.AddMouseDelta(new Vector2(side * 300f, 0f))),
+        (0.7f, i => i.AddMouseDelta(new Vector2(side * 300f, 0f))));
     private static DemoScript TakeTheCar() => new(
         "car",
         (0.3f, _ => AimAtDoor("ParkedCar0")),

@@ -1,13 +1,11 @@
 using System.Numerics;
 using SirenCity.Content.City;
 using SirenCity.Content.Sound;
-using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Packages.BikePhysics;
 using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Minimap;
-using SirenCity.Packages.Probes;
 
 namespace SirenCity.Content.Scenes;
 
@@ -21,8 +19,6 @@ public static class GameplayScenes
     /// <summary>Both modes play in the same city.</summary>
     public const int CitySeed = CityProbeScene.Seed;
 
-    private const int Pedestrians = 28;
-    private const float PedestrianRadius = 140f;
 
     public static void Register()
     {
@@ -50,7 +46,6 @@ public static class GameplayScenes
         AddAudio(gm);
         AddVehicleCameras(gm);
         VehicleSceneKit.Build(gm, layout, spawn.position);
-        AddPedestrians(layout, spawn.position);
         PeopleSceneKit.Build(gm, layout, CitySeed);
         TrafficSceneKit.Build(layout, city, gm, kind);
         AddMinimap(layout, city, gm, kind);
@@ -109,45 +104,6 @@ public static class GameplayScenes
             c.farClipPlane = 800f;
             c.depth = 2f;
         });
-    }
-
-    /// <summary>People on the sidewalks around the start; some stand, some stroll a stretch of their sidewalk and back.</summary>
-    private static void AddPedestrians(CityLayout layout, Vector3 start)
-    {
-        var random = new Random(CitySeed);
-        var sidewalks = layout.Lanes
-            .Where(l => l.Kind == LaneKind.Sidewalk && l.Points.Count > 4)
-            .Where(l => Vector3.Distance(l.Points[l.Points.Count / 2].Position, start) < PedestrianRadius)
-            .ToList();
-        if (sidewalks.Count == 0)
-        {
-            return;
-        }
-
-        for (var i = 0; i < Pedestrians; i++)
-        {
-            var lane = sidewalks[random.Next(sidewalks.Count)];
-            var at = random.Next(1, lane.Points.Count - 3);
-            var point = lane.Points[at];
-            if (Vector3.Distance(point.Position, start) < 6f)
-            {
-                continue;
-            }
-
-            var female = random.Next(2) == 0;
-            var position = point.Position + new Vector3(0f, 0.05f, 0f);
-            var figure = OfficerFactory.CreatePedestrian($"Pedestrian{i}", position, VectorMath.LookRotation(point.Direction), female, CitySeed + i);
-            if (i % 2 == 0)
-            {
-                var to = lane.Points[Math.Min(lane.Points.Count - 1, at + 3)].Position;
-                figure.AddComponent<ProbePedestrianWalker>(w =>
-                {
-                    w.waypoints = [to, position];
-                    w.pause = 2f + (float)random.NextDouble() * 3f;
-                    w.areaMask = CityAreas.PedestrianMask;
-                });
-            }
-        }
     }
 
     private static void AddMinimap(CityLayout layout, CityObjects city, Gamemanager gm, string kind)

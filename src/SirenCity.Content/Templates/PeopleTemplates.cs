@@ -22,16 +22,6 @@ public static class PeopleTemplates
     /// <summary>A stroll, m/s: the AI's top speed and the controller's stride at full throttle.</summary>
     public const float WalkSpeed = 1.5f;
 
-    private static readonly Color[] Shirts =
-    [
-        new(0.8f, 0.2f, 0.2f), new(0.9f, 0.75f, 0.2f), new(0.25f, 0.6f, 0.3f), new(0.85f, 0.85f, 0.85f),
-        new(0.55f, 0.3f, 0.7f), new(0.2f, 0.45f, 0.75f), new(0.95f, 0.5f, 0.15f), new(0.3f, 0.3f, 0.32f),
-    ];
-
-    private static readonly Color[] Trousers = [new(0.2f, 0.25f, 0.45f), new(0.3f, 0.28f, 0.25f), new(0.12f, 0.12f, 0.12f), new(0.55f, 0.5f, 0.4f)];
-    private static readonly Color[] Skins = [new(0.92f, 0.76f, 0.62f), new(0.7f, 0.5f, 0.36f), new(0.45f, 0.3f, 0.2f)];
-    private static readonly Color[] Hair = [new(0.1f, 0.07f, 0.05f), new(0.6f, 0.45f, 0.2f), new(0.35f, 0.2f, 0.1f), new(0.7f, 0.7f, 0.68f)];
-
     private static AnimatorController? _controller;
     private static GameHost? _controllerHost;
 
@@ -118,30 +108,17 @@ public static class PeopleTemplates
             ai.seed = seed;
             ai.body = body;
             ai.physicalColliders = [capsule];
+            ai.applyPose = false;
         });
+        figure.AddComponent<PedestrianMover>(m => m.keepRight = (new Random(seed).Next(11) - 5) * 0.05f);
         figure.AddComponent<PedestrianController>(c => c.speedMultiplier = WalkSpeed);
         figure.AddComponent<PedestrianReactions>(r => r.walkSpeed = WalkSpeed);
         return figure;
     }
 
-    /// <summary>A look of ordinary clothes picked by <paramref name="seed"/>.</summary>
-    public static OfficerFactory.FigureLook LookOf(bool female, int seed)
-    {
-        var random = new Random(seed);
-        return new OfficerFactory.FigureLook(
-            Shirts[random.Next(Shirts.Length)],
-            Trousers[random.Next(Trousers.Length)],
-            Skins[random.Next(Skins.Length)],
-            new Color(0.15f, 0.12f, 0.1f),
-            false,
-            female,
-            Hair[random.Next(Hair.Length)]);
-    }
-
     private static GameObject SeatedFigure(string name, bool female, int seed, bool astride)
     {
-        var build = female ? 0.92f : 1f + (seed % 3 * 0.05f);
-        var figure = OfficerFactory.CreateSeatedTemplate(name, LookOf(female, seed), build, astride);
+        var figure = astride ? OfficerFactory.CreateRiderTemplate(name, female, seed) : OfficerFactory.CreateDriverTemplate(name, female, seed);
         figure.tag = female ? VehicleHits.FemalePedestrianTag : VehicleHits.DriverTag;
         figure.GetComponent<Animator>()!.runtimeAnimatorController = Controller;
         figure.AddComponent<Health>();

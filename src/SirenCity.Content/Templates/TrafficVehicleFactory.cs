@@ -68,7 +68,11 @@ public static class TrafficVehicleFactory
         var solids = new List<Collider>();
         foreach (var collider in vehicle.GetComponentsInChildren<Collider>(includeInactive: true))
         {
-            solids.Add(collider);
+            // Wheels ride on the body: they leave the physics world with it.
+            if (collider is not WheelCollider)
+            {
+                solids.Add(collider);
+            }
         }
 
         var ai = vehicle.AddComponent<TrafficAI>(a =>

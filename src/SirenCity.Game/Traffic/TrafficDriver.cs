@@ -63,12 +63,15 @@ public abstract class TrafficDriver : Behaviour
     /// <summary>Where the figure goes when it is put away; none leaves it where it stopped.</summary>
     protected abstract Transform? PoolOf(Gamemanager manager);
 
-    /// <summary>As <see cref="RandomNavmeshLocation(float, float)"/>, looking as far to the left as round the spot.</summary>
+    /// <summary>
+    /// A point on the walkways within <paramref name="radius"/> of the spot as far to the figure's
+    /// left (out of the driver's door), or the world origin when there is none.
+    /// </summary>
     public Vector3 RandomNavmeshLocation(float radius) => RandomNavmeshLocation(radius, radius);
 
     /// <summary>
-    /// A point on the walkways near the spot <paramref name="distance"/> to the figure's left
-    /// (out of the driver's door), or the world origin when none is within <paramref name="radius"/>.
+    /// A point on the walkways within <paramref name="radius"/> of the spot <paramref name="distance"/>
+    /// to the figure's left, or the world origin when there is none.
     /// </summary>
     public Vector3 RandomNavmeshLocation(float distance, float radius)
     {

@@ -23,12 +23,12 @@ public sealed class PedestrianWalkTests
         {
             scene.Fixture.StepSeconds(0.5f);
             scene.Manager.lanes[0].Project(walker.transform.position, out var off);
-            offLane = Math.Max(offLane, off);
+            offLane = Math.Max(offLane, MathF.Abs(off - MathF.Abs(walker.GetComponent<PedestrianMover>()!.keepRight)));
         }
 
         var covered = Vector3.Distance(from, walker.transform.position);
         Assert.InRange(covered, 4f, 7f);
-        Assert.True(offLane < 0.2f, $"strayed {offLane} m off its footpath");
+        Assert.True(offLane < 0.1f, $"strayed {offLane} m from its own line along the footpath");
         var stride = walker.GetComponent<Animator>()!.GetFloat(CharacterAnimatorController.Speed);
         Assert.InRange(stride, covered / 4f * 0.8f, covered / 4f * 1.2f);
     }
@@ -63,6 +63,28 @@ public sealed class PedestrianWalkTests
         scene.Fixture.StepSeconds(6f);
         var gap = ahead.transform.position.Z - behind.transform.position.Z;
         Assert.InRange(gap, 0.5f, 2f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.4f)]
+    [InlineData(-0.9f)]
+    public void ThePlayerStandingOnTheFootpath_IsWalkedRoundNotQueuedBehind(float playerSide)
+    {
+        using var scene = new FootpathScene();
+        var player = scene.Fixture.Manager.player!;
+        player.position = new Vector3(playerSide, 0f, 12f);
+        var walker = scene.Place(lane: 0, at: 2, seed: 3);
+        var closest = float.MaxValue;
+        for (var i = 0; i < 14 * 10; i++)
+        {
+            scene.Fixture.Host.Step(6, 1f / 60);
+            closest = Math.Min(closest, VectorMath.Flat(walker.transform.position - player.position).Length());
+        }
+
+        Assert.True(walker.transform.position.Z > 15f, $"still at {walker.transform.position}");
+        Assert.True(closest > 0.7f, $"came within {closest} m of the player");
+        Assert.InRange(walker.transform.position.X, -1.6f, 0.75f);
     }
 
     /// <summary>A straight footpath north along x = 0 on flat ground, points a metre apart.</summary>
