@@ -491,7 +491,7 @@ public static class AircraftFactory
 
     private static Transform Muzzle(GameObject root, Vector3 at)
     {
-        var muzzle = new GameObject("FirePoint", root.transform);
+        var muzzle = new GameObject(root.name + "Muzzle", root.transform);
         muzzle.transform.localPosition = at;
         return muzzle.transform;
     }
