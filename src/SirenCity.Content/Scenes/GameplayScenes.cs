@@ -46,8 +46,9 @@ public static class GameplayScenes
         AddAudio(gm);
         AddVehicleCameras(gm);
         VehicleSceneKit.Build(gm, layout, spawn.position);
-        PeopleSceneKit.Build(gm, layout, CitySeed);
+        // People walk the traffic's lane network, so the traffic is built first.
         TrafficSceneKit.Build(layout, city, gm, kind);
+        PeopleSceneKit.Build(gm, layout, CitySeed);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
