@@ -15,7 +15,7 @@ namespace SirenCity.Vehicles.Tests;
 /// it 300 m, leave it, walk to a motorbike, ride it, leave it. Each step checks what the game
 /// stores and what the player would see, and writes both to the test output.
 /// </summary>
-public sealed class RidePlaythroughTests : IDisposable
+public sealed partial class RidePlaythroughTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
     private readonly HeadlessHost _game = new(registerContent: true, folderPrefix: "sirencity-playthrough-");
@@ -155,6 +155,8 @@ public sealed class RidePlaythroughTests : IDisposable
         Assert.Equal("Player", _gm.player.tag);
         Assert.Equal(0, _host.ExceptionCount);
         Assert.Empty(_host.Errors);
+
+        FlyHelicopterJetPackAndTank();
     }
 
     public void Dispose() => _game.Dispose();

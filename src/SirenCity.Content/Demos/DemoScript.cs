@@ -28,7 +28,7 @@ public sealed class DemoScript
     private readonly (float At, Action<InputState> Do)[] _steps;
     private int _next;
 
-    private DemoScript(string name, params (float At, Action<InputState> Do)[] steps)
+    internal DemoScript(string name, params (float At, Action<InputState> Do)[] steps)
     {
         this.name = name;
         _steps = steps;
@@ -38,7 +38,7 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike", "quad"];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike", "quad", .. FlightDemos.Names];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
@@ -54,7 +54,7 @@ public sealed class DemoScript
         "bike" => RideTheBike(),
         "quad" => RideTheQuad(),
         "traffic" => WatchTraffic(),
-        _ => null,
+        _ => FlightDemos.Find(name),
     };
 
     /// <summary>Does every step that is due by <paramref name="gameTime"/> and has not been done.</summary>

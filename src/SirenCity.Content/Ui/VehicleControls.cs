@@ -69,11 +69,12 @@ public static class VehicleControls
         return button.gameObject;
     }
 
-    private static (Vector2 Anchor, Vector2 Position) BottomRight(float x, float y) => (new Vector2(1f, 0f), new Vector2(x, y));
+    internal static (Vector2 Anchor, Vector2 Position) BottomRight(float x, float y) => (new Vector2(1f, 0f), new Vector2(x, y));
 
     private static (Vector2 Anchor, Vector2 Position) BottomLeft(float x, float y) => (Vector2.Zero, new Vector2(x, y));
 
-    private static OnScreenButton Control(GameObject parent, string caption, (Vector2 Anchor, Vector2 Position) place, Vector2 size, Color colour, Key key, GamepadButton pad, string buttonName = "", string axisName = "", float axisValue = 1f)
+    /// <summary>A rounded on-screen control that holds a virtual button or axis, with its key and pad binding shown.</summary>
+    internal static OnScreenButton Control(GameObject parent, string caption, (Vector2 Anchor, Vector2 Position) place, Vector2 size, Color colour, Key key, GamepadButton pad, string buttonName = "", string axisName = "", float axisValue = 1f)
     {
         var rt = UiKit.Rect(parent, caption.Replace(" ", string.Empty, StringComparison.Ordinal) + "Control", place.Anchor, place.Anchor, place.Position, size);
         var image = rt.gameObject.AddComponent<Image>(i =>

@@ -45,7 +45,8 @@ public sealed class DrivingHudDisplay : Behaviour
 
     protected override void LateUpdate()
     {
-        var driving = _ridden.Refresh();
+        // Flying craft have a readout of their own.
+        var driving = _ridden.Refresh() && (_ridden.car is not null || _ridden.bike is not null);
         if (panel.IsAlive() && panel!.activeSelf != driving)
         {
             panel.SetActive(driving);
