@@ -64,7 +64,7 @@ public sealed class DemoScript
     private static DemoScript WatchPeople() => new(
         "people",
         (1f, i => i.Hold(Key.W)),
-        (8f, i => i.Release(Key.W)));
+        (13f, i => i.Release(Key.W)));
 
     private static DemoScript WalkThenPause() => new(
         "walk-pause",
