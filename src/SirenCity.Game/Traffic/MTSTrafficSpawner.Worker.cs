@@ -25,6 +25,10 @@ public sealed partial class MTSTrafficSpawner
     [NonSerialized]
     public Func<long>? workerClock;
 
+    /// <summary>Share of the time until its next step the worker sleeps; a test that runs its own worker clock sets 0.</summary>
+    [NonSerialized]
+    public float workerSleepScale = 1f;
+
     [NonSerialized]
     private Thread? _worker;
 
@@ -57,6 +61,9 @@ public sealed partial class MTSTrafficSpawner
 
     /// <summary>The worker thread is running.</summary>
     public bool isWorkerRunning => _worker is { IsAlive: true };
+
+    /// <summary>A placement waits for the main thread.</summary>
+    public bool isHandOverPending => Volatile.Read(ref _handOver) == HandOverPending;
 
     /// <summary>Worker loop iterations so far (for tests and the overlay).</summary>
     public long workerSteps => Interlocked.Read(ref _workerSteps);
@@ -114,10 +121,14 @@ public sealed partial class MTSTrafficSpawner
             // Sleep until the next fixed step or refresh is due; closing wakes the thread at once.
             var untilStep = fixedTimeStep - accumulator;
             var untilRefresh = (long)(((nextActionTimeDouble + refreshTime) * 1e7) - now);
-            var wait = Math.Max(0L, Math.Min(untilStep, untilRefresh));
-            if (!close)
+            var wait = (long)(Math.Max(0L, Math.Min(untilStep, untilRefresh)) * workerSleepScale);
+            if (!close && wait > 0)
             {
-                _wake.Wait(TimeSpan.FromTicks(Math.Clamp(wait, 0L, 200_000L)));
+                _wake.Wait(TimeSpan.FromTicks(Math.Min(wait, 200_000L)));
+            }
+            else
+            {
+                Thread.Yield();
             }
         }
     }

@@ -220,7 +220,8 @@ public sealed partial class TrafficAI
 
         foreach (var crossing in crossings)
         {
-            var kerb = start + lane.points[Math.Clamp(crossing.FirstPathPoint, 0, lane.points.Length - 1)].distance - 0.4f;
+            // Wait well clear of the first lane's cars, not at its edge.
+            var kerb = start + Math.Max(0f, lane.points[Math.Clamp(crossing.FirstPathPoint, 0, lane.points.Length - 1)].distance - 2.5f);
             if (front <= kerb + 0.05f && kerb <= limit && CarComing(network[crossing.Lane], crossing))
             {
                 return Held(limit, Math.Max(front, kerb), TrafficWaitReason.Crossing);

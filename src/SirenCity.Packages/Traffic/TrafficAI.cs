@@ -348,11 +348,8 @@ public sealed partial class TrafficAI : Behaviour
     {
         EnsureManager();
         body ??= GetComponent<Rigidbody>();
-        if (!_enabled)
-        {
-            // Out of the physics world until it drives near the player.
-            SetPhysical(false);
-        }
+        // Out of the physics world until it drives near the player (the next frame looks).
+        SetPhysical(false);
     }
 
     protected override void OnDestroy()
