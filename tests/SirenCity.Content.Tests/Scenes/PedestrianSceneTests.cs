@@ -4,6 +4,7 @@ using SirenCity.Content.Scenes;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Traffic;
+using SirenCity.Game.Vehicles;
 using SirenCity.Packages.Character;
 using SirenCity.TestSupport;
 using Xunit.Abstractions;
@@ -66,6 +67,25 @@ public sealed class PedestrianSceneTests(ITestOutputHelper output)
         Assert.True(strides > offRoad.samples / 3, "most pedestrians stand");
         Assert.Empty(offRoad.onRoad);
         Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void OpenWorldTrafficCarsAndBikes_CarryDriversFromThePeoplesPools()
+    {
+        MGameManager.ResetForNewRun();
+        using var game = new HeadlessHost(registerContent: true);
+        game.Host.LoadScene("OpenWorld");
+        game.StepSeconds(3f);
+
+        var cars = game.Host.FindObjectsOfType<CarDriveSource>().Where(c => c.isTrafficCar && c.isActiveAndEnabled).ToList();
+        var bikes = game.Host.FindObjectsOfType<BikeDriveSource>().Where(b => b.isTrafficCar && b.isActiveAndEnabled).ToList();
+        Assert.NotEmpty(cars);
+        Assert.All(cars, c => Assert.NotNull(c.tDriver?.GetComponent<MTrafficDriver>()));
+        Assert.All(bikes, b => Assert.NotNull(b.tDriver?.GetComponent<MBikeTrafficDriver>()));
+        var drivers = cars.Select(c => c.tDriver!).ToList();
+        Assert.All(drivers, d => Assert.True(d.transform.IsChildOf(cars[drivers.IndexOf(d)].transform), $"{d.name} sits in its car"));
+        Assert.Contains(drivers, d => d.tag == "FemalePedestrain");
+        Assert.Contains(drivers, d => d.tag == "TDriverMale");
     }
 
     private static int Around(Vector3 place, float radius)
