@@ -30,6 +30,7 @@ public static class LooksProbeScene
     public const string Faces = "LooksFaces";
     public const string DriverSide = "LooksDriverSide";
     public const string Taxi = "LooksTaxi";
+    public const string Lineup = "LooksLineup";
     public const string VanAndPickup = "LooksVanAndPickup";
 
     private static readonly Vector3 OfficerSpot = new(0f, 0f, 0f);
@@ -38,6 +39,7 @@ public static class LooksProbeScene
     private static readonly Vector3 CarRow = new(0f, 0f, -25f);
     private static readonly Vector3 PoliceSpot = new(-25f, 0f, -5f);
     private static readonly Vector3 StrideSpot = new(25f, 0f, -5f);
+    private static readonly Vector3 LineupSpot = new(0f, 0f, 40f);
 
     public static void Register()
     {
@@ -52,6 +54,7 @@ public static class LooksProbeScene
         Shot(CarsRear, CarRow + new Vector3(-4f, 4f, -13f), CarRow + new Vector3(0f, 0.6f, 0f));
         Shot(TrafficCar, CarRow + new Vector3(-10.5f, 1.6f, 3.2f), CarRow + new Vector3(-5.5f, 0.8f, 0f));
         Shot(Stride, StrideSpot + new Vector3(5.2f, 1.2f, 0.4f), StrideSpot + new Vector3(0f, 0.95f, 0f));
+        Shot(Lineup, LineupSpot + new Vector3(0f, 1.5f, -5.2f), LineupSpot + new Vector3(0f, 1.1f, 0f));
         Shot(Taxi, CarRow + new Vector3(6.3f, 1.6f, 4.6f), CarRow + new Vector3(3.9f, 0.8f, 0f));
         Shot(DriverSide, PoliceSpot + new Vector3(-3.6f, 1.45f, -0.4f), PoliceSpot + new Vector3(0f, 1.0f, -0.3f));
         Shot(Faces, new Vector3(-6.5f, 1.72f, 2.2f), new Vector3(-6.5f, 1.62f, 0f));
@@ -164,6 +167,12 @@ public static class LooksProbeScene
                 var away = at + (Vector3.Transform(VectorMath.Forward, VectorMath.Euler(0f, yaw, 0f)) * 60f);
                 locomotion.SetMoveTarget(away, i == 8 ? 5f : 1.4f);
             }
+        }
+
+        // Eight people side by side facing the lineup camera (and the sun), men and women by turns.
+        for (var i = 0; i < 8; i++)
+        {
+            OfficerFactory.CreatePedestrian($"Lineup{i}", LineupSpot + new Vector3(-4.2f + (i * 1.2f), 0f, 0f), VectorMath.Euler(0f, 180f, 0f), female: i % 2 == 0, seed: 200 + i);
         }
 
         for (var i = 0; i < 3; i++)
