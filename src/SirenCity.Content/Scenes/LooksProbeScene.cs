@@ -198,7 +198,7 @@ public static class LooksProbeScene
         }
 
         VehicleFactory.CreateBike("Motorbike", new Color(0.1f, 0.1f, 0.12f), CarRow + new Vector3(9.5f, 0f, 0f), Quaternion.Identity);
-        var scooter = EngineObject.Instantiate(VehicleFactory.CreateTrafficBikeTemplate("Scooter", new Color(0.2f, 0.65f, 0.7f)), CarRow + new Vector3(11f, 0f, 0f), Quaternion.Identity);
+        var scooter = EngineObject.Instantiate(VehicleFactory.CreateScooterTemplate("Scooter", new Color(0.2f, 0.65f, 0.7f)), CarRow + new Vector3(11f, 0f, 0f), Quaternion.Identity);
         scooter.name = "TrafficBike";
         scooter.SetActive(true);
         var police = VehicleFactory.CreatePoliceCar("PoliceCar", PoliceSpot, VectorMath.Euler(0f, 0f, 0f));

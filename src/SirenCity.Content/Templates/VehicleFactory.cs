@@ -194,10 +194,10 @@ public static class VehicleFactory
     }
 
     /// <summary>
-    /// The traffic's bike: a step-through scooter with a leg shield and a top box on the same
+    /// A bike for the traffic: a step-through scooter with a leg shield and a top box on the same
     /// chassis and physics as the motorbike, as an inactive template.
     /// </summary>
-    public static GameObject CreateTrafficBikeTemplate(string name, Color paint)
+    public static GameObject CreateScooterTemplate(string name, Color paint)
     {
         var root = GameObject.CreateTemplate(name, active: false);
         BuildBike(root, paint, scooter: true);
