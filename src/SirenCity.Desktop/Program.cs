@@ -15,12 +15,17 @@ var smoke = new Option<int?>("--smoke") { Description = "Run N frames in the win
 var screenshot = new Option<string?>("--screenshot") { Description = "Where --smoke writes its screenshot (default smoke.png)." };
 var drawMode = new Option<string>("--draw-mode") { Description = "batched (default): equal meshes in one instanced draw; single: one draw per object.", DefaultValueFactory = _ => "batched" };
 var demo = new Option<string?>("--demo") { Description = $"Play a scripted input sequence in fixed 1/60 s frames ({string.Join(", ", SirenCity.Content.Demos.DemoScript.Names)})." };
+var graphics = new GraphicsCommandLine();
 var checkScreenshot = new Option<string?>("--check-screenshot") { Description = "Check that an image shows a drawn frame (not blank or one colour) and exit." };
 
 var root = new RootCommand("SirenCity: a police action game in an open city.")
 {
     headless, scene, frames, report, dataDir, size, fullscreen, windowed, smoke, screenshot, drawMode, checkScreenshot, demo,
 };
+foreach (var option in graphics.All)
+{
+    root.Options.Add(option);
+}
 
 root.SetAction(result =>
 {
@@ -119,8 +124,15 @@ root.SetAction(result =>
         return HeadlessRun.Run(sceneName, framesValue, reportPath, data, state, config, demoName);
     }
 
+    if (graphics.TryRead(result, out var picture) is { } pictureProblem)
+    {
+        Console.Error.WriteLine(pictureProblem);
+        return 2;
+    }
+
     return new GameWindow(new WindowOptions
     {
+        Graphics = picture,
         Scene = sceneName,
         Width = width,
         Height = height,

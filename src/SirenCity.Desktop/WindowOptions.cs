@@ -25,6 +25,8 @@ public sealed record WindowOptions
 
     public DrawMode DrawMode { get; init; } = DrawMode.Batched;
 
+    public GraphicsOptions Graphics { get; init; } = new();
+
     /// <summary>A scripted input sequence to play (frames then advance by a fixed 1/60 s), or none.</summary>
     public string? Demo { get; init; }
 
