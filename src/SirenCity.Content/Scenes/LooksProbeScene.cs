@@ -105,7 +105,7 @@ public static class LooksProbeScene
     /// </summary>
     private static void Report()
     {
-        foreach (var name in (ReadOnlySpan<string>)["Crowd0", "Crowd1", "Soldier0", "Dealer0", "Compact", "Sedan", "Hatchback", "Van", "Taxi", "Pickup", "PoliceCar", "Motorbike", "TrafficBike"])
+        foreach (var name in (ReadOnlySpan<string>)["Copeone", "Copetwo", "Megan", "Crowd0", "Crowd1", "Soldier0", "Dealer0", "Compact", "Sedan", "Hatchback", "Van", "Taxi", "Pickup", "PoliceCar", "Motorbike", "TrafficBike"])
         {
             var root = GameObject.Find(name)!;
             var seat = root.transform.Find(VehicleFactory.DriverSeatName);
@@ -134,6 +134,7 @@ public static class LooksProbeScene
             var template = (GameObject)Resources.Load(resource)!;
             var officer = EngineObject.Instantiate(template, at, VectorMath.Euler(0f, yaw, 0f));
             officer.tag = "Untagged";
+            officer.name = resource;
         }
     }
 
