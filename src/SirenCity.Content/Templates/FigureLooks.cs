@@ -61,6 +61,7 @@ public static class FigureLooks
             var skirt = random.NextDouble() < 0.4;
             return new OfficerFactory.FigureLook(top, bottom, skin, shoes, false, false, hair)
             {
+                Female = true,
                 Hairstyle = styles[random.Next(styles.Length)],
                 ShortSleeves = shortSleeves,
                 Skirt = skirt ? Pick(ref random, Skirts) : null,
@@ -123,6 +124,7 @@ public static class FigureLooks
             _ => new OfficerFactory.FigureLook(new(0.1f, 0.1f, 0.1f), new(0.15f, 0.15f, 0.18f), Skins[2], new(0.1f, 0.1f, 0.1f), false, false, Hairs[4])
             {
                 Coat = new Color(0.65f, 0.08f, 0.08f),
+                Female = true,
                 Hairstyle = Hairdo.Ponytail,
                 Sunglasses = true,
                 Chain = gold,
