@@ -31,6 +31,7 @@ public static class LooksProbeScene
     public const string DriverSide = "LooksDriverSide";
     public const string Taxi = "LooksTaxi";
     public const string Lineup = "LooksLineup";
+    public const string Bikes = "LooksBikes";
     public const string VanAndPickup = "LooksVanAndPickup";
 
     private static readonly Vector3 OfficerSpot = new(0f, 0f, 0f);
@@ -54,6 +55,7 @@ public static class LooksProbeScene
         Shot(CarsRear, CarRow + new Vector3(-4f, 4f, -13f), CarRow + new Vector3(0f, 0.6f, 0f));
         Shot(TrafficCar, CarRow + new Vector3(-10.5f, 1.6f, 3.2f), CarRow + new Vector3(-5.5f, 0.8f, 0f));
         Shot(Stride, StrideSpot + new Vector3(5.2f, 1.2f, 0.4f), StrideSpot + new Vector3(0f, 0.95f, 0f));
+        Shot(Bikes, CarRow + new Vector3(13.5f, 1.4f, 2.6f), CarRow + new Vector3(10.2f, 0.7f, 0f));
         Shot(Lineup, LineupSpot + new Vector3(0f, 1.5f, -5.2f), LineupSpot + new Vector3(0f, 1.1f, 0f));
         Shot(Taxi, CarRow + new Vector3(6.3f, 1.6f, 4.6f), CarRow + new Vector3(3.9f, 0.8f, 0f));
         Shot(DriverSide, PoliceSpot + new Vector3(-3.6f, 1.45f, -0.4f), PoliceSpot + new Vector3(0f, 1.0f, -0.3f));
