@@ -55,7 +55,10 @@ public sealed class SceneRenderer : IDisposable
     public DrawMode Mode { get; set; } = DrawMode.Batched;
 
     /// <summary>Whether shadows are drawn (false when asked off or when the driver cannot).</summary>
-    public bool ShadowsOn => _shadows is not null;
+    public bool ShadowsOn => _shadows is not null && ShadowsEnabled;
+
+    /// <summary>Turns shadows off and on while running (the maps stay loaded), so both can be timed frame for frame.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
 
     /// <summary>Milliseconds the last bake of the static city's shadow map took (0 without shadows).</summary>
     public double StaticShadowMs => _shadows?.LastStaticMs ?? 0;
@@ -99,24 +102,25 @@ public sealed class SceneRenderer : IDisposable
         var renderers = MeshRenderer.enabledRenderers;
         _static.Refresh(renderers, _textures);
         var focus = FocusOf(camera);
-        if (_shadows is not null)
+        var shadows = ShadowsEnabled ? _shadows : null;
+        if (shadows is not null)
         {
-            _shadows.BakeStatic(_static, sunDirection, renderWidth, renderHeight);
-            _shadows.BakeNear(_static, sunDirection, focus, renderWidth, renderHeight);
-            _shadows.FitDynamic(sunDirection, focus);
+            shadows.BakeStatic(_static, sunDirection, renderWidth, renderHeight);
+            shadows.BakeNear(_static, sunDirection, focus, renderWidth, renderHeight);
+            shadows.FitDynamic(sunDirection, focus);
         }
 
         var frustum = new Frustum(viewProjection);
-        var (visible, culled) = Collect(camera, frustum);
+        var (visible, culled) = Collect(camera, frustum, shadows);
         var shadowDraws = 0;
         var shadowMs = 0.0;
-        if (_shadows is not null)
+        if (shadows is not null)
         {
-            var started = _shadows.BeginDynamic();
-            DrawCasters(_shadows);
-            _shadows.EndDynamic(started, renderWidth, renderHeight);
-            shadowDraws = _shadows.LastCasterDraws;
-            shadowMs = _shadows.LastDynamicMs;
+            var started = shadows.BeginDynamic();
+            DrawCasters(shadows);
+            shadows.EndDynamic(started, renderWidth, renderHeight);
+            shadowDraws = shadows.LastCasterDraws;
+            shadowMs = shadows.LastDynamicMs;
         }
 
         Raylib.ClearBackground(ToRaylib(sky.horizonColor));
@@ -138,7 +142,7 @@ public sealed class SceneRenderer : IDisposable
             shader.SetLamps(_lamps, lampCount, lampColor);
             if (_shadows is not null)
             {
-                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, on: true);
+                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, on: shadows is not null);
             }
         }
 
@@ -190,14 +194,14 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Sorts every visible renderer that is not merged city into batches, singles and blended draws, and every moving caster into the shadow batches.</summary>
-    private (int Visible, int Culled) Collect(Camera camera, Frustum frustum)
+    private (int Visible, int Culled) Collect(Camera camera, Frustum frustum, ShadowPass? shadows)
     {
         var visible = 0;
         var culled = 0;
         var batched = Mode == DrawMode.Batched;
         var eye = camera.transform.position;
         var renderers = MeshRenderer.enabledRenderers;
-        var casting = _shadows is not null;
+        var casting = shadows is not null;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -211,7 +215,7 @@ public sealed class SceneRenderer : IDisposable
             var world = Physics.GetInterpolatedMatrix(renderer.transform);
             var bounds = mesh.bounds.Transformed(world);
             var inView = frustum.Intersects(bounds) && bounds.extents.Length() >= Vector3.Distance(eye, bounds.center) * SmallAngle;
-            var casts = casting && _shadows!.DynamicCovers(bounds);
+            var casts = casting && shadows!.DynamicCovers(bounds);
             if (!inView && !casts)
             {
                 culled++;
