@@ -19,6 +19,7 @@ public sealed class GameWindow
     private readonly List<long> _frameBytes = new();
     private readonly RaylibInput _input = new();
     private readonly CursorCapture _cursor = new();
+    private readonly SaveNoticeOverlay _saveNotice = new();
     private GameHost? _host;
     private SceneRenderer? _renderer;
     private UiPainter? _ui;
@@ -178,6 +179,7 @@ public sealed class GameWindow
         _renderMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         // The canvases and the immediate-mode GUI go over the world.
         _ui!.Draw(width, height);
+        _saveNotice.Draw(_host!, _ui.fonts, width, height);
 
         if (_screenshotRequest is { } path)
         {

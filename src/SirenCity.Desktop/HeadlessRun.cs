@@ -25,6 +25,7 @@ public static class HeadlessRun
             LogDirectory = logDirectory,
             ConfigDirectory = configDirectory,
             Headless = true,
+            StoreWarningsToStandardError = true,
         });
         var all = new FrameTimeSummary();
         var steady = new FrameTimeSummary();
@@ -35,6 +36,7 @@ public static class HeadlessRun
         int activeObjects;
         double gameSeconds;
         double startMegabytes;
+        double warmupMegabytes = 0;
         double endMegabytes;
         Dictionary<string, object>? extra = null;
         try
@@ -45,6 +47,12 @@ public static class HeadlessRun
             var stopwatch = new Stopwatch();
             for (; run < frames && !host.QuitRequested; run++)
             {
+                if (run == warmup && warmup > 0)
+                {
+                    // Traffic, people and pools fill up in the first seconds: the level to hold is this one.
+                    warmupMegabytes = SettledManagedMegabytes();
+                }
+
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 demo?.Apply(host.Input, Time.time);
                 stopwatch.Restart();
@@ -64,10 +72,15 @@ public static class HeadlessRun
             gameSeconds = Time.time;
 
             // The drive probe is where handling is judged: its report carries the road-test figures,
-            // measured last on a track of their own so they cannot disturb the run above.
+            // measured last on a track (and an airfield) of their own so they cannot disturb the run above.
             if (activeScene == DriveProbeScene.Name)
             {
-                extra = new Dictionary<string, object> { ["handling"] = HandlingReport.Measure(host) };
+                extra = new Dictionary<string, object> { ["handling"] = HandlingReport.Measure(host), ["flight"] = FlightReport.Measure(host) };
+            }
+            else if (activeScene == GameplaySceneKit.OpenWorld)
+            {
+                // Everything in the open world can be flown: its report says how the craft fly.
+                extra = new Dictionary<string, object> { ["flight"] = FlightReport.Measure(host) };
             }
         }
         finally
@@ -94,6 +107,7 @@ public static class HeadlessRun
             exceptions = host.ExceptionCount,
             shutdownExceptions = host.ShutdownExceptionCount,
             managedMegabytesAtStart = startMegabytes,
+            managedMegabytesAfterWarmup = warmupMegabytes,
             managedMegabytesAtEnd = endMegabytes,
             managedMegabytesAfterShutdown = shutdownMegabytes,
             errors = [.. host.Errors],

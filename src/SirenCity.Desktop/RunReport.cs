@@ -38,8 +38,10 @@ public sealed class RunReport
     /// <summary>Of <see cref="exceptions"/>, those thrown while the game shut down.</summary>
     public int shutdownExceptions { get; init; }
 
-    /// <summary>Managed memory after a full collection: once the scene was loaded, after the last frame, and once the game shut down.</summary>
+    /// <summary>Managed memory after a full collection: once the scene was loaded, after the warm-up, after the last frame, and once the game shut down.</summary>
     public double managedMegabytesAtStart { get; init; }
+
+    public double managedMegabytesAfterWarmup { get; init; }
 
     public double managedMegabytesAtEnd { get; init; }
 

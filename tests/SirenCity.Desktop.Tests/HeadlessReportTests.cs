@@ -44,6 +44,19 @@ public sealed class HeadlessReportTests : IDisposable
         Assert.True(report.GetProperty("steadyFrameMsMax").GetDouble() <= report.GetProperty("frameMsMax").GetDouble());
     }
 
+    [Fact]
+    public void AStoreWarning_InAHeadlessRun_IsPrintedOnStandardError()
+    {
+        Directory.CreateDirectory(_folder.File("data"));
+        File.WriteAllText(Path.Combine(_folder.File("data"), "sirencity.db"), "coins=1000, not a store");
+
+        var (exit, _, err) = Launcher.Run("--headless", "--scene", TestScenes.QuitsAfterThreeFrames, "--report", _folder.File("report.json"), "--data-dir", _folder.File("data"));
+
+        Assert.Equal(0, exit);
+        Assert.Contains("warning: Saved values in", err);
+        Assert.Contains("could not be read", err);
+    }
+
     private JsonElement Run(string scene, int frames)
     {
         var path = _folder.File("report.json");

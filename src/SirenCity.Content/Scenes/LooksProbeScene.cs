@@ -2,6 +2,8 @@ using System.Numerics;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Common;
+using SirenCity.Packages.Probes;
 
 namespace SirenCity.Content.Scenes;
 
@@ -23,12 +25,19 @@ public static class LooksProbeScene
     public const string CarsRear = "LooksCarsRear";
     public const string TrafficCar = "LooksTrafficCar";
     public const string PoliceCar = "LooksPoliceCar";
+    public const string Stride = "LooksStride";
+    public const string PoliceCarRear = "LooksPoliceCarRear";
+    public const string Faces = "LooksFaces";
+    public const string DriverSide = "LooksDriverSide";
+    public const string Taxi = "LooksTaxi";
+    public const string VanAndPickup = "LooksVanAndPickup";
 
     private static readonly Vector3 OfficerSpot = new(0f, 0f, 0f);
     private static readonly Vector3 CrowdSpot = new(-20f, 0f, 20f);
     private static readonly Vector3 GangSpot = new(20f, 0f, 20f);
     private static readonly Vector3 CarRow = new(0f, 0f, -25f);
     private static readonly Vector3 PoliceSpot = new(-25f, 0f, -5f);
+    private static readonly Vector3 StrideSpot = new(25f, 0f, -5f);
 
     public static void Register()
     {
@@ -42,6 +51,12 @@ public static class LooksProbeScene
         Shot(Cars, CarRow + new Vector3(2f, 5.5f, 15f), CarRow + new Vector3(0f, 0.6f, 0f));
         Shot(CarsRear, CarRow + new Vector3(-4f, 4f, -13f), CarRow + new Vector3(0f, 0.6f, 0f));
         Shot(TrafficCar, CarRow + new Vector3(-10.5f, 1.6f, 3.2f), CarRow + new Vector3(-5.5f, 0.8f, 0f));
+        Shot(Stride, StrideSpot + new Vector3(5.2f, 1.2f, 0.4f), StrideSpot + new Vector3(0f, 0.95f, 0f));
+        Shot(Taxi, CarRow + new Vector3(6.3f, 1.6f, 4.6f), CarRow + new Vector3(3.9f, 0.8f, 0f));
+        Shot(DriverSide, PoliceSpot + new Vector3(-3.6f, 1.45f, -0.4f), PoliceSpot + new Vector3(0f, 1.0f, -0.3f));
+        Shot(Faces, new Vector3(-6.5f, 1.72f, 2.2f), new Vector3(-6.5f, 1.62f, 0f));
+        Shot(PoliceCarRear, PoliceSpot + new Vector3(-4.2f, 2.2f, -5.5f), PoliceSpot + new Vector3(0f, 0.7f, 0f));
+        Shot(VanAndPickup, CarRow + new Vector3(9.5f, 2.0f, 6.5f), CarRow + new Vector3(4f, 0.9f, 0f));
         Shot(PoliceCar, PoliceSpot + new Vector3(3.8f, 1.9f, 5.2f), PoliceSpot + new Vector3(0f, 0.7f, 0f));
     }
 
@@ -65,6 +80,7 @@ public static class LooksProbeScene
         });
 
         Officers();
+        Striders();
         People();
         Vehicles();
         Report();
@@ -80,16 +96,24 @@ public static class LooksProbeScene
         });
     }
 
-    /// <summary>Logs what one of each costs to draw: parts, vertices and distinct meshes (the instanced draws it needs on its own).</summary>
+    /// <summary>
+    /// Logs what one of each costs to draw: parts, vertices and distinct meshes (the instanced draws
+    /// it needs on its own; copies add none), a car without the driver in its seat.
+    /// </summary>
     private static void Report()
     {
-        foreach (var name in (ReadOnlySpan<string>)["Crowd0", "Crowd1", "Soldier0", "Dealer0", "Compact", "Sedan", "Hatchback", "Van", "Taxi", "Pickup", "PoliceCar", "Motorbike"])
+        foreach (var name in (ReadOnlySpan<string>)["Crowd0", "Crowd1", "Soldier0", "Dealer0", "Compact", "Sedan", "Hatchback", "Van", "Taxi", "Pickup", "PoliceCar", "Motorbike", "TrafficBike"])
         {
-            var renderers = GameObject.Find(name)!.GetComponentsInChildren<MeshRenderer>();
+            var root = GameObject.Find(name)!;
+            var seat = root.transform.Find(VehicleFactory.DriverSeatName);
+            var renderers = root.GetComponentsInChildren<MeshRenderer>().Where(r => seat is null || !r.transform.IsChildOf(seat)).ToArray();
             var vertices = renderers.Sum(r => r.mesh?.vertexCount ?? 0);
             var meshes = renderers.Select(r => r.mesh).Distinct().Count();
             var blended = renderers.Count(r => r.sharedMaterial?.isTransparent ?? false);
-            Debug.Log($"Looks: {name}: {renderers.Length} parts, {vertices} vertices, {meshes} meshes, {blended} see-through");
+            var details = root.GetComponent<DetailLevels>();
+            var fine = details?.fine.Sum(p => p.GetComponent<MeshRenderer>()?.mesh?.vertexCount ?? 0) ?? 0;
+            var small = details?.small.Sum(p => p.GetComponent<MeshRenderer>()?.mesh?.vertexCount ?? 0) ?? 0;
+            Debug.Log($"Looks: {name}: {renderers.Length} parts, {vertices} vertices ({vertices - fine} past the fine distance, {vertices - fine - small} past the small), {meshes} meshes, {blended} see-through");
         }
     }
 
@@ -107,6 +131,21 @@ public static class LooksProbeScene
             var template = (GameObject)Resources.Load(resource)!;
             var officer = EngineObject.Instantiate(template, at, VectorMath.Euler(0f, yaw, 0f));
             officer.tag = "Untagged";
+        }
+    }
+
+    /// <summary>Four figures striding on the spot, side on: a walk and a run for an officer and for a pedestrian.</summary>
+    private static void Striders()
+    {
+        var looks = new[] { OfficerFactory.OfficerLook, OfficerFactory.OfficerLook, FigureLooks.Pedestrian(true, 11), FigureLooks.Pedestrian(false, 12) };
+        var speeds = new[] { 1.4f, 5.5f, 1.4f, 5.5f };
+        for (var i = 0; i < looks.Length; i++)
+        {
+            var figure = new GameObject($"Strider{i}");
+            figure.transform.SetPositionAndRotation(StrideSpot + new Vector3(0f, 0f, -2.4f + (i * 1.6f)), Quaternion.Identity);
+            FigureBuilder.Build(figure, looks[i], i == 2 ? 0.9f : 1f, bridge: false);
+            var speed = speeds[i];
+            figure.AddComponent<ProbeTreadmill>(t => t.speed = speed);
         }
     }
 
@@ -150,7 +189,8 @@ public static class LooksProbeScene
         }
 
         VehicleFactory.CreateBike("Motorbike", new Color(0.1f, 0.1f, 0.12f), CarRow + new Vector3(9.5f, 0f, 0f), Quaternion.Identity);
-        var scooter = EngineObject.Instantiate(VehicleFactory.CreateTrafficBikeTemplate("TrafficBike", new Color(0.2f, 0.65f, 0.7f)), CarRow + new Vector3(11f, 0f, 0f), Quaternion.Identity);
+        var scooter = EngineObject.Instantiate(VehicleFactory.CreateTrafficBikeTemplate("Scooter", new Color(0.2f, 0.65f, 0.7f)), CarRow + new Vector3(11f, 0f, 0f), Quaternion.Identity);
+        scooter.name = "TrafficBike";
         scooter.SetActive(true);
         var police = VehicleFactory.CreatePoliceCar("PoliceCar", PoliceSpot, VectorMath.Euler(0f, 0f, 0f));
         var driver = EngineObject.Instantiate((GameObject)Resources.Load(OfficerTemplates.OfficerNames[0] + OfficerTemplates.CarDriverSuffix)!, police.transform.Find(VehicleFactory.DriverSeatName), false);

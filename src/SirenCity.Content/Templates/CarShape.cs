@@ -24,19 +24,25 @@ internal sealed record CarShape(
 
     public bool RoofSign { get; init; }
 
+    /// <summary>Height of the bonnet's front edge and of the nose below it, as fractions of the body's height.</summary>
+    public (float Deck, float End) Nose { get; init; } = (0.86f, 0.72f);
+
+    /// <summary>Height of the boot's back edge and of the tail below it, as fractions of the body's height.</summary>
+    public (float Deck, float End) Tail { get; init; } = (0.96f, 0.8f);
+
     public bool Checkers { get; init; }
 
     public static CarShape For(CarBodyKind kind) => kind switch
     {
         // Short and tall with a near-upright tail: the glasshouse runs almost to the back.
-        CarBodyKind.Compact => new CarShape(0.6f, -0.1f, 0.62f, 0.62f, -0.12f, 0.86f, 0.16f),
+        CarBodyKind.Compact => new CarShape(0.6f, -0.1f, 0.62f, 0.62f, -0.12f, 0.86f, 0.16f) { Nose = (0.84f, 0.7f), Tail = (0.98f, 0.86f) },
         // A long roof dropping into a steep hatch.
-        CarBodyKind.Hatchback => new CarShape(0.6f, -0.17f, 0.58f, 0.72f, -0.05f, 0.86f, 0.12f),
+        CarBodyKind.Hatchback => new CarShape(0.6f, -0.17f, 0.58f, 0.72f, -0.05f, 0.86f, 0.12f) { Tail = (0.98f, 0.86f) },
         // One tall box from the windscreen back, the rear closed in.
-        CarBodyKind.Van => new CarShape(0.82f, -0.08f, 0.88f, 0.86f, -0.06f, 0.94f, 0.1f) { CargoLength = 0.66f },
+        CarBodyKind.Van => new CarShape(0.82f, -0.08f, 0.88f, 0.86f, -0.06f, 0.94f, 0.1f) { CargoLength = 0.66f, Nose = (0.9f, 0.78f), Tail = (1f, 0.96f) },
         CarBodyKind.Taxi => Sedan with { RoofSign = true, Checkers = true },
         // A short cab well forward and an open bed behind it.
-        CarBodyKind.Pickup => new CarShape(0.3f, 0.12f, 0.6f, 0.72f, -0.05f, 0.88f, 0.1f) { BedLength = 0.4f },
+        CarBodyKind.Pickup => new CarShape(0.3f, 0.12f, 0.6f, 0.72f, -0.05f, 0.88f, 0.1f) { BedLength = 0.4f, Nose = (0.92f, 0.8f), Tail = (1f, 0.94f) },
         _ => Sedan,
     };
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Common;
 
 namespace SirenCity.Content.Templates;
 
@@ -18,6 +19,16 @@ public static class FigureBuilder
     private static readonly Color EyeWhite = new(0.95f, 0.95f, 0.93f);
     private static readonly Color Pupil = new(0.1f, 0.07f, 0.05f);
     private static readonly Color Lips = new(0.55f, 0.25f, 0.22f);
+
+    private static readonly HashSet<string> FineParts = new(StringComparer.Ordinal)
+    {
+        "Eye", "Pupil", "Brow", "Mouth", "Nose", "Ear", "Badge", "Radio", "Buckle", "CapBadge", "Chain", "Pendant", "HairTie", "Holster", "Sunglasses",
+    };
+
+    private static readonly HashSet<string> SmallParts = new(StringComparer.Ordinal)
+    {
+        "Hand", "ShoulderCap", "Neck", "Collar", "CoatCollar", "Belt", "KneeSkin", "CapBand", "Visor",
+    };
 
     /// <param name="build">Shoulder and hip width against the standard figure; the height stays so seats and doors fit everyone.</param>
     public static FigurePoser Build(GameObject owner, OfficerFactory.FigureLook look, float build, bool bridge)
@@ -41,6 +52,7 @@ public static class FigureBuilder
         var head = Pivot("Head", torso, new Vector3(0f, 0.555f, 0f));
         Head(head, look);
 
+        Details(owner, model.transform);
         return owner.AddComponent<FigurePoser>(p =>
         {
             p.model = model.transform;
@@ -57,11 +69,37 @@ public static class FigureBuilder
         });
     }
 
+    /// <summary>The face and the uniform's trinkets go beyond 16 m, hands, collar and the like beyond 40 m.</summary>
+    private static void Details(GameObject owner, Transform model)
+    {
+        var fine = new List<GameObject>();
+        var small = new List<GameObject>();
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var part = renderer.gameObject;
+            if (FineParts.Contains(part.name))
+            {
+                fine.Add(part);
+            }
+            else if (SmallParts.Contains(part.name))
+            {
+                small.Add(part);
+            }
+        }
+
+        owner.AddComponent<DetailLevels>(d =>
+        {
+            d.fine = [.. fine];
+            d.small = [.. small];
+        });
+    }
+
     private static (Transform Hip, Transform Knee) Leg(string name, Transform model, float side, OfficerFactory.FigureLook look)
     {
         var hip = Pivot(name, model, new Vector3(side * 0.095f, 0.95f, 0f));
         var skirt = look.Skirt is not null;
-        Limb(hip, "Thigh", new Vector3(0.185f, 0.27f, 0.195f), new Vector3(0f, -0.21f, 0f), skirt ? look.Skin : look.Trousers);
+        // Under a skirt the thigh takes the skirt's colour, so a swinging leg reads as the hem moving.
+        Limb(hip, "Thigh", new Vector3(0.185f, 0.27f, 0.195f), new Vector3(0f, -0.21f, 0f), look.Skirt ?? look.Trousers);
         var knee = Pivot("Knee", hip, new Vector3(0f, -0.45f, 0f));
         var bareShin = look.Shorts || skirt;
         Limb(knee, "Shin", new Vector3(0.14f, 0.24f, 0.15f), new Vector3(0f, -0.2f, 0f), bareShin ? look.Skin : look.Trousers);
@@ -82,10 +120,11 @@ public static class FigureBuilder
         SharedParts.Add(torso, "Hips", cube, new Vector3(0.35f, 0.2f, 0.225f), new Vector3(0f, 0.03f, 0f), SharedParts.Paint(look.Skirt is null ? look.Trousers : look.Skin));
         SharedParts.Add(torso, "Waist", cube, new Vector3(0.36f, 0.22f, 0.215f), new Vector3(0f, 0.18f, 0f), shirt);
         SharedParts.Add(torso, "Chest", cube, new Vector3(0.42f, 0.36f, 0.245f), new Vector3(0f, 0.365f, 0.005f), shirt);
+        SharedParts.Add(torso, "Collar", SharedParts.Flare, new Vector3(0.2f, 0.06f, 0.19f), new Vector3(0f, 0.565f, -0.005f), shirt);
         SharedParts.Add(torso, "Belt", SharedParts.Block, new Vector3(0.365f, 0.055f, 0.23f), new Vector3(0f, 0.1f, 0f), SharedParts.Paint(look.Skirt is null ? Black : look.Skirt.Value));
         if (look.Skirt is { } skirt)
         {
-            SharedParts.Add(torso, "Skirt", cube, new Vector3(0.4f, 0.32f, 0.27f), new Vector3(0f, -0.06f, 0f), SharedParts.Paint(skirt));
+            SharedParts.Add(torso, "Skirt", SharedParts.Flare, new Vector3(0.46f, 0.36f, 0.34f), new Vector3(0f, -0.08f, 0f), SharedParts.Paint(skirt));
         }
 
         if (look.Coat is { } coat)
@@ -95,7 +134,7 @@ public static class FigureBuilder
             SharedParts.Add(torso, "CoatBack", cube, new Vector3(0.45f, 0.78f, 0.1f), new Vector3(0f, 0.12f, -0.085f), paint);
             SharedParts.Add(torso, "CoatLeft", cube, new Vector3(0.16f, 0.78f, 0.2f), new Vector3(-0.15f, 0.12f, 0.03f), paint);
             SharedParts.Add(torso, "CoatRight", cube, new Vector3(0.16f, 0.78f, 0.2f), new Vector3(0.15f, 0.12f, 0.03f), paint);
-            SharedParts.Add(torso, "Collar", cube, new Vector3(0.4f, 0.07f, 0.25f), new Vector3(0f, 0.53f, -0.01f), paint);
+            SharedParts.Add(torso, "CoatCollar", cube, new Vector3(0.4f, 0.07f, 0.25f), new Vector3(0f, 0.53f, -0.01f), paint);
         }
 
         if (look.Vest is { } vest)
@@ -147,8 +186,8 @@ public static class FigureBuilder
         var ball = SharedParts.Ball;
         var small = SharedParts.SmallBall;
         var cube = SharedParts.RoundedCube;
-        Limb(head, "Neck", new Vector3(0.115f, 0.07f, 0.12f), new Vector3(0f, 0.06f, -0.01f), look.Skin);
-        SharedParts.Add(head, "Face", ball, new Vector3(0.205f, 0.25f, 0.225f), new Vector3(0f, 0.2f, 0f), skin);
+        Limb(head, "Neck", new Vector3(0.125f, 0.07f, 0.13f), new Vector3(0f, 0.055f, -0.01f), look.Skin);
+        SharedParts.Add(head, "Face", ball, new Vector3(0.205f, 0.26f, 0.225f), new Vector3(0f, 0.195f, 0f), skin);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             SharedParts.Add(head, "Ear", small, new Vector3(0.035f, 0.06f, 0.04f), new Vector3(side * 0.1f, 0.19f, -0.005f), skin);

@@ -108,8 +108,9 @@ public static class OfficerFactory
         officer.AddComponent<Health>();
         officer.AddComponent<CharacterLocomotion>();
         officer.AddComponent<Respawner>();
-        officer.AddComponent<CarDriveAbility>();
-        officer.AddComponent<BikeDriveAbility>();
+        // At the wheel and in the saddle the seated companion figures stand in for the officer.
+        officer.AddComponent<CarDriveAbility>(a => a.hideWhileDriving = true);
+        officer.AddComponent<BikeDriveAbility>(a => a.hideWhileDriving = true);
         officer.AddComponent<TankDriveAbility>();
         officer.AddComponent<JetPackDriveAbility>();
         AddFigure(officer, look, build, bridge: true);
@@ -145,17 +146,17 @@ public static class OfficerFactory
         figure.AddComponent<Health>();
         figure.AddComponent<CharacterLocomotion>(l => l.useInput = false);
         var look = FigureLooks.Pedestrian(female, seed);
-        AddFigure(figure, look, 1f, bridge: true);
+        AddFigure(figure, look, female ? 0.9f : 1f, bridge: true);
         return figure;
     }
 
     /// <summary>A traffic driver (a man or a woman in everyday clothes), seated, as an inactive template.</summary>
     public static GameObject CreateDriverTemplate(string name, bool female, int seed)
-        => CreateSeatedTemplate(name, FigureLooks.Pedestrian(female, seed), 1f, astride: false);
+        => CreateSeatedTemplate(name, FigureLooks.Pedestrian(female, seed), female ? 0.9f : 1f, astride: false);
 
     /// <summary>A traffic rider: everyday clothes astride a bike, as an inactive template.</summary>
     public static GameObject CreateRiderTemplate(string name, bool female, int seed)
-        => CreateSeatedTemplate(name, FigureLooks.Pedestrian(female, seed), 1f, astride: true);
+        => CreateSeatedTemplate(name, FigureLooks.Pedestrian(female, seed), female ? 0.9f : 1f, astride: true);
 
     /// <summary>A gang soldier on foot in the gang's look (hood or beanie, red bandana), with health, on a body bullets and cars can push.</summary>
     public static GameObject CreateSoldier(string name, Vector3 position, Quaternion rotation, int seed)

@@ -37,6 +37,15 @@ public static class SharedParts
     /// <summary>A 1 m wide, 1 m tall upright cylinder (caps, lamps).</summary>
     public static Mesh Cylinder => Get("Cylinder", static () => Mesh.Cylinder(0.5f, 1f, 14));
 
+    /// <summary>A 1 m tall tube that flares from 0.7 m across at the top to 1 m at the bottom, open below (skirts, coat tails).</summary>
+    public static Mesh Flare => Get("Flare", static () =>
+    {
+        var b = new MeshBuilder();
+        b.Tube(0.5f, 0.35f, -0.5f, 0.5f, 14);
+        b.Disc(0.35f, 0.5f, VectorMath.Up, 14);
+        return b.Build("Flare");
+    });
+
     public static Material Paint(Color color)
     {
         Reset();

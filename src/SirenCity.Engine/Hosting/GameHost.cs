@@ -49,7 +49,7 @@ public sealed class GameHost : IDisposable
         SirenCity.Engine.Input.State = Input;
         _world = new World();
         World.Current = _world;
-        _store = KeyValueStore.Open(System.IO.Path.Combine(options.DataDirectory, StoreFileName), message => Debug.LogWarning(message));
+        _store = KeyValueStore.Open(System.IO.Path.Combine(options.DataDirectory, StoreFileName), StoreWarning, message => Debug.Log(message));
         Prefs.Store = _store;
 
         // Engine systems, in the order their phases run each frame.
@@ -64,6 +64,12 @@ public sealed class GameHost : IDisposable
     }
 
     public static GameHost? Current { get; private set; }
+
+    /// <summary>Whether every value the game has saved so far is on disk (false while the disk refuses writes).</summary>
+    public bool AllWritesOnDisk => _store.AllWritesOnDisk;
+
+    /// <summary>False when the save file could not be opened at all and this run's values live in memory only.</summary>
+    public bool SavesToDisk => _store.IsPersistent;
 
     public GameHostOptions Options { get; }
 
@@ -202,6 +208,7 @@ public sealed class GameHost : IDisposable
             _systems[i].EndOfFrame();
         }
 
+        _store.RetryIfDue();
         Rendered?.Invoke();
     }
 
@@ -347,6 +354,16 @@ public sealed class GameHost : IDisposable
             var count = 0;
             _world.ForEachLive(_ => count++, includeInactive: false);
             return count;
+        }
+    }
+
+    // A save that is not being written is news for whoever runs the game, not only for the log file.
+    private void StoreWarning(string message)
+    {
+        Debug.LogWarning(message);
+        if (Options.StoreWarningsToStandardError && !Options.EchoLogToConsole)
+        {
+            Console.Error.WriteLine("warning: " + message);
         }
     }
 

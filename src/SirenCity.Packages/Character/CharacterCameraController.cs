@@ -69,7 +69,7 @@ public sealed class CharacterCameraController : Behaviour
     public float wideShoulderOffset = 0.75f;
 
     /// <summary>Gap between the camera's ball and the figure's body below which the figure starts to fade.</summary>
-    public float fadeStartClearance = 0.6f;
+    public float fadeStartClearance = 0.3f;
 
     [NonSerialized]
     private Camera? _camera;
@@ -314,7 +314,7 @@ public sealed class CharacterCameraController : Behaviour
     private void FadeFigure(Vector3 cameraPosition, float radius, float dt)
     {
         var clearance = ClearanceFromBody(cameraPosition) - radius;
-        var goal = Mathf.InverseLerp(fadeStartClearance * 0.25f, fadeStartClearance, clearance);
+        var goal = Mathf.InverseLerp(0f, fadeStartClearance, clearance);
         var eased = Mathf.Lerp(_fader.opacity, goal, 1f - MathF.Exp(-12f * dt));
         if (MathF.Abs(eased - goal) < 0.01f)
         {
