@@ -287,7 +287,9 @@ public sealed class GameWindow
             raw[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
 
+        // One more whole frame, so the smoke line after this reads a shadowed frame's figures.
         _renderer.ShadowsEnabled = true;
+        _host.Frame(1f / 60f);
         var withShadows = Median(shadowed);
         var without = Median(plain);
         var rawMedian = Math.Max(Median(raw), 1e-3);
