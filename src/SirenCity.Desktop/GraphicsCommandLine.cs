@@ -2,12 +2,12 @@ using System.CommandLine;
 
 namespace SirenCity.Desktop;
 
-/// <summary>The command line's picture options: anti-aliasing and shadows off (over the settings file) and a forced sky.</summary>
+/// <summary>The command line's picture options: anti-aliasing and shadows (over the settings file), a forced sky and the yardstick.</summary>
 public sealed class GraphicsCommandLine
 {
     private static readonly string[] SkyNames = ["day", "sunset", "night"];
 
-    public Option<bool> NoAntialias { get; } = new("--no-antialias") { Description = "Draw without multisampling (the settings file's \"antialiasing\": false does the same)." };
+    public Option<string?> Antialias { get; } = new("--antialias") { Description = "Multisampling: on, off, or auto (on unless OpenGL runs in software, where it costs several times the frame); the settings file's \"antialiasing\" takes the same words." };
 
     public Option<bool> NoShadows { get; } = new("--no-shadows") { Description = "Draw without the sun's shadows (the settings file's \"shadows\": false does the same)." };
 
@@ -15,14 +15,21 @@ public sealed class GraphicsCommandLine
 
     public Option<bool> Yardstick { get; } = new("--yardstick") { Description = "With --smoke: then draw the last frame's meshes again through plain Raylib calls, frame for frame with the game, and print the game's cost over it." };
 
-    public IEnumerable<Option> All => [NoAntialias, NoShadows, Sky, Yardstick];
+    public IEnumerable<Option> All => [Antialias, NoShadows, Sky, Yardstick];
 
     /// <summary>The options given, or a message saying what is wrong with them.</summary>
     public string? TryRead(ParseResult result, out GraphicsOptions options)
     {
+        var antialias = result.GetValue(Antialias);
+        if (antialias is not null && !AntialiasSetting.IsKnown(antialias))
+        {
+            options = new GraphicsOptions();
+            return $"--antialias takes on, off or auto, not '{antialias}'.";
+        }
+
         options = new GraphicsOptions
         {
-            Antialias = result.GetValue(NoAntialias) ? false : null,
+            Antialias = antialias,
             Shadows = result.GetValue(NoShadows) ? false : null,
             Yardstick = result.GetValue(Yardstick),
         };

@@ -5,7 +5,8 @@ namespace SirenCity.Desktop;
 /// <summary>What the command line asked of the picture; a null entry leaves it to the settings file.</summary>
 public sealed record GraphicsOptions
 {
-    public bool? Antialias { get; init; }
+    /// <summary>"on", "off" or "auto", or none to take the settings file's.</summary>
+    public string? Antialias { get; init; }
 
     public bool? Shadows { get; init; }
 
@@ -15,7 +16,7 @@ public sealed record GraphicsOptions
     /// <summary>Measure the renderer against plain Raylib drawing after the smoke frames.</summary>
     public bool Yardstick { get; init; }
 
-    public bool AntialiasOr(GameSettings settings) => Antialias ?? settings.Antialiasing;
+    public bool AntialiasOr(GameSettings settings) => AntialiasSetting.Resolve(Antialias ?? settings.Antialiasing);
 
     public bool ShadowsOr(GameSettings settings) => Shadows ?? settings.Shadows;
 }

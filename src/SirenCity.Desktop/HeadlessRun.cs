@@ -72,10 +72,15 @@ public static class HeadlessRun
             gameSeconds = Time.time;
 
             // The drive probe is where handling is judged: its report carries the road-test figures,
-            // measured last on a track of their own so they cannot disturb the run above.
+            // measured last on a track (and an airfield) of their own so they cannot disturb the run above.
             if (activeScene == DriveProbeScene.Name)
             {
-                extra = new Dictionary<string, object> { ["handling"] = HandlingReport.Measure(host) };
+                extra = new Dictionary<string, object> { ["handling"] = HandlingReport.Measure(host), ["flight"] = FlightReport.Measure(host) };
+            }
+            else if (activeScene == GameplaySceneKit.OpenWorld)
+            {
+                // Everything in the open world can be flown: its report says how the craft fly.
+                extra = new Dictionary<string, object> { ["flight"] = FlightReport.Measure(host) };
             }
         }
         finally

@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Common;
 using SirenCity.Packages.Probes;
 
 namespace SirenCity.Content.Scenes;
@@ -28,6 +29,7 @@ public static class LooksProbeScene
     public const string PoliceCarRear = "LooksPoliceCarRear";
     public const string Faces = "LooksFaces";
     public const string DriverSide = "LooksDriverSide";
+    public const string Taxi = "LooksTaxi";
     public const string VanAndPickup = "LooksVanAndPickup";
 
     private static readonly Vector3 OfficerSpot = new(0f, 0f, 0f);
@@ -50,6 +52,7 @@ public static class LooksProbeScene
         Shot(CarsRear, CarRow + new Vector3(-4f, 4f, -13f), CarRow + new Vector3(0f, 0.6f, 0f));
         Shot(TrafficCar, CarRow + new Vector3(-10.5f, 1.6f, 3.2f), CarRow + new Vector3(-5.5f, 0.8f, 0f));
         Shot(Stride, StrideSpot + new Vector3(5.2f, 1.2f, 0.4f), StrideSpot + new Vector3(0f, 0.95f, 0f));
+        Shot(Taxi, CarRow + new Vector3(6.3f, 1.6f, 4.6f), CarRow + new Vector3(3.9f, 0.8f, 0f));
         Shot(DriverSide, PoliceSpot + new Vector3(-3.6f, 1.45f, -0.4f), PoliceSpot + new Vector3(0f, 1.0f, -0.3f));
         Shot(Faces, new Vector3(-6.5f, 1.72f, 2.2f), new Vector3(-6.5f, 1.62f, 0f));
         Shot(PoliceCarRear, PoliceSpot + new Vector3(-4.2f, 2.2f, -5.5f), PoliceSpot + new Vector3(0f, 0.7f, 0f));
@@ -93,16 +96,24 @@ public static class LooksProbeScene
         });
     }
 
-    /// <summary>Logs what one of each costs to draw: parts, vertices and distinct meshes (the instanced draws it needs on its own).</summary>
+    /// <summary>
+    /// Logs what one of each costs to draw: parts, vertices and distinct meshes (the instanced draws
+    /// it needs on its own; copies add none), a car without the driver in its seat.
+    /// </summary>
     private static void Report()
     {
-        foreach (var name in (ReadOnlySpan<string>)["Crowd0", "Crowd1", "Soldier0", "Dealer0", "Compact", "Sedan", "Hatchback", "Van", "Taxi", "Pickup", "PoliceCar", "Motorbike"])
+        foreach (var name in (ReadOnlySpan<string>)["Crowd0", "Crowd1", "Soldier0", "Dealer0", "Compact", "Sedan", "Hatchback", "Van", "Taxi", "Pickup", "PoliceCar", "Motorbike", "TrafficBike"])
         {
-            var renderers = GameObject.Find(name)!.GetComponentsInChildren<MeshRenderer>();
+            var root = GameObject.Find(name)!;
+            var seat = root.transform.Find(VehicleFactory.DriverSeatName);
+            var renderers = root.GetComponentsInChildren<MeshRenderer>().Where(r => seat is null || !r.transform.IsChildOf(seat)).ToArray();
             var vertices = renderers.Sum(r => r.mesh?.vertexCount ?? 0);
             var meshes = renderers.Select(r => r.mesh).Distinct().Count();
             var blended = renderers.Count(r => r.sharedMaterial?.isTransparent ?? false);
-            Debug.Log($"Looks: {name}: {renderers.Length} parts, {vertices} vertices, {meshes} meshes, {blended} see-through");
+            var details = root.GetComponent<DetailLevels>();
+            var fine = details?.fine.Sum(p => p.GetComponent<MeshRenderer>()?.mesh?.vertexCount ?? 0) ?? 0;
+            var small = details?.small.Sum(p => p.GetComponent<MeshRenderer>()?.mesh?.vertexCount ?? 0) ?? 0;
+            Debug.Log($"Looks: {name}: {renderers.Length} parts, {vertices} vertices ({vertices - fine} past the fine distance, {vertices - fine - small} past the small), {meshes} meshes, {blended} see-through");
         }
     }
 
@@ -178,7 +189,8 @@ public static class LooksProbeScene
         }
 
         VehicleFactory.CreateBike("Motorbike", new Color(0.1f, 0.1f, 0.12f), CarRow + new Vector3(9.5f, 0f, 0f), Quaternion.Identity);
-        var scooter = EngineObject.Instantiate(VehicleFactory.CreateTrafficBikeTemplate("TrafficBike", new Color(0.2f, 0.65f, 0.7f)), CarRow + new Vector3(11f, 0f, 0f), Quaternion.Identity);
+        var scooter = EngineObject.Instantiate(VehicleFactory.CreateTrafficBikeTemplate("Scooter", new Color(0.2f, 0.65f, 0.7f)), CarRow + new Vector3(11f, 0f, 0f), Quaternion.Identity);
+        scooter.name = "TrafficBike";
         scooter.SetActive(true);
         var police = VehicleFactory.CreatePoliceCar("PoliceCar", PoliceSpot, VectorMath.Euler(0f, 0f, 0f));
         var driver = EngineObject.Instantiate((GameObject)Resources.Load(OfficerTemplates.OfficerNames[0] + OfficerTemplates.CarDriverSuffix)!, police.transform.Find(VehicleFactory.DriverSeatName), false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Packages.CarPhysics;
+using SirenCity.Packages.Common;
 
 namespace SirenCity.Content.Templates;
 
@@ -19,6 +20,17 @@ internal static class CarBodyBuilder
     private static readonly Color Plate = new(0.92f, 0.92f, 0.86f);
     private static readonly Color Upholstery = new(0.16f, 0.15f, 0.15f);
     private static readonly Color ArchColor = new(0.04f, 0.04f, 0.045f);
+
+    private static readonly HashSet<string> FineParts = new(StringComparer.Ordinal)
+    {
+        "PlateFront", "PlateRear", "IndicatorLeft", "IndicatorRight", "Handle", "Seam", "MirrorArm", "Beltline", "Cowl",
+        "Headrest", "SteeringWheel", "Spoke", "RearDoorSeam", "RollBar",
+    };
+
+    private static readonly HashSet<string> SmallParts = new(StringComparer.Ordinal)
+    {
+        "SeatBack", "Dashboard", "MirrorLeft", "MirrorRight", "SkirtLeft", "SkirtRight", "Grille", "PillarMiddle", "CargoRoof", "BedFloor",
+    };
 
     /// <summary>Lower edge and centre of the glasshouse, in the car's space.</summary>
     public static (float Floor, float CenterZ) Cabin(CarTuning tuning, CarShape shape)
@@ -75,6 +87,51 @@ internal static class CarBodyBuilder
         SharedParts.Add(t, "SkirtRight", SharedParts.Block, new Vector3(0.04f, 0.1f, tuning.wheelbase - (tuning.wheelRadius * 2.4f)), new Vector3((size.X / 2f) + 0.005f, tuning.groundClearance + 0.05f, 0f), trim);
         Arches(t, tuning);
         Extras(t, tuning, shape, cabin, floor, cabinZ, paint, trim);
+    }
+
+    /// <summary>
+    /// Hands the car's trim to a <see cref="DetailLevels"/>: plates, handles, sills and the cabin's
+    /// insides beyond 25 m, mirrors, seats and skirts beyond 60 m. Called once the car is complete,
+    /// doors and livery included.
+    /// </summary>
+    public static void Details(GameObject root)
+    {
+        var fine = new List<GameObject>();
+        var small = new List<GameObject>();
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var part = renderer.gameObject;
+            if (part.transform.parent?.name == VehicleFactory.DriverSeatName)
+            {
+                continue;
+            }
+
+            if (FineParts.Contains(part.name))
+            {
+                fine.Add(part);
+            }
+            else if (SmallParts.Contains(part.name))
+            {
+                small.Add(part);
+            }
+        }
+
+        root.AddComponent<DetailLevels>(d =>
+        {
+            d.fine = [.. fine];
+            d.small = [.. small];
+            d.fineDistance = 25f;
+            d.smallDistance = 60f;
+        });
+    }
+
+    /// <summary>Adds parts fitted after the car was built (a livery's) to the ones its <see cref="DetailLevels"/> drops first.</summary>
+    public static void AddFine(GameObject root, GameObject part)
+    {
+        if (root.GetComponent<DetailLevels>() is { } details)
+        {
+            details.fine = [.. details.fine, part];
+        }
     }
 
     private static void Interior(Transform t, Vector3 size, Vector3 cabin, float floor, float cabinZ, Material trim)
@@ -169,32 +226,55 @@ internal static class CarBodyBuilder
 
         if (shape.Checkers)
         {
-            // A band of black and white squares along each flank.
-            var black = SharedParts.Paint(new Color(0.05f, 0.05f, 0.05f));
-            var white = SharedParts.Paint(new Color(0.95f, 0.95f, 0.95f));
-            var count = 10;
-            var step = size.Z * 0.8f / count;
+            // A band of black and white squares along each flank, one shared mesh per colour.
+            // Along the doors, where the flanks stand at full height.
+            var y = tuning.groundClearance + (size.Y * 0.72f);
+            var from = cabinZ - (cabin.Z / 2f);
+            var to = cabinZ + (cabin.Z / 2f);
+            foreach (var dark in (ReadOnlySpan<bool>)[true, false])
+            {
+                var mesh = SharedParts.Get($"Checkers {dark} {size.X:0.00} {from:0.00}..{to:0.00}", () => Checkers(size.X, from, to, dark));
+                Place(t, dark ? "CheckersDark" : "CheckersLight", mesh, new Vector3(0f, y, 0f), SharedParts.Paint(dark ? new Color(0.05f, 0.05f, 0.05f) : new Color(0.95f, 0.95f, 0.95f)));
+            }
+        }
+    }
+
+    /// <summary>Two rows of squares on both flanks, every other one: the dark or the light half of a checker band.</summary>
+    private static Mesh Checkers(float width, float from, float to, bool dark)
+    {
+        const int count = 10;
+        const float row = 0.06f;
+        var step = (to - from) / count;
+        var b = new MeshBuilder();
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            // Proud of the door panels, which stand out from the flank.
+            var x = side * ((width / 2f) + 0.04f);
+            var normal = new Vector3(side, 0f, 0f);
             for (var i = 0; i < count; i++)
             {
-                var z = (-size.Z * 0.4f) + ((i + 0.5f) * step);
-                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                for (var r = 0; r < 2; r++)
                 {
-                    for (var row = 0; row < 2; row++)
+                    if ((((i + r) % 2) == 0) != dark)
                     {
-                        var dark = ((i + row) % 2) == 0;
-                        SharedParts.Add(t, "Checker", SharedParts.Block, new Vector3(0.02f, 0.06f, step), new Vector3(side * ((size.X / 2f) + 0.006f), tuning.groundClearance + (size.Y * 0.78f) - (row * 0.06f), z), dark ? black : white);
+                        continue;
                     }
+
+                    var z0 = from + (i * step);
+                    var y0 = (0.5f - r) * row;
+                    b.Quad(new Vector3(x, y0 - (row / 2f), z0), new Vector3(x, y0 + (row / 2f), z0), new Vector3(x, y0 + (row / 2f), z0 + step), new Vector3(x, y0 - (row / 2f), z0 + step), normal);
                 }
             }
         }
 
+        return b.Build("Checkers");
     }
 
     /// <summary>A slim painted post from <paramref name="from"/> to <paramref name="to"/>.</summary>
     private static void Pillar(Transform t, string name, Vector3 from, Vector3 to, Material paint)
     {
         var along = to - from;
-        var go = SharedParts.Add(t, name, SharedParts.BevelledCube, new Vector3(0.07f, along.Length() + 0.04f, 0.07f), (from + to) / 2f, paint);
+        var go = SharedParts.Add(t, name, SharedParts.Block, new Vector3(0.07f, along.Length() + 0.04f, 0.07f), (from + to) / 2f, paint);
         go.transform.localRotation = VectorMath.FromToRotation(VectorMath.Up, Vector3.Normalize(along));
     }
 

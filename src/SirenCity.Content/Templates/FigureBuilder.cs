@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Common;
 
 namespace SirenCity.Content.Templates;
 
@@ -18,6 +19,16 @@ public static class FigureBuilder
     private static readonly Color EyeWhite = new(0.95f, 0.95f, 0.93f);
     private static readonly Color Pupil = new(0.1f, 0.07f, 0.05f);
     private static readonly Color Lips = new(0.55f, 0.25f, 0.22f);
+
+    private static readonly HashSet<string> FineParts = new(StringComparer.Ordinal)
+    {
+        "Eye", "Pupil", "Brow", "Mouth", "Nose", "Ear", "Badge", "Radio", "Buckle", "CapBadge", "Chain", "Pendant", "HairTie", "Holster", "Sunglasses",
+    };
+
+    private static readonly HashSet<string> SmallParts = new(StringComparer.Ordinal)
+    {
+        "Hand", "ShoulderCap", "Neck", "Collar", "CoatCollar", "Belt", "KneeSkin", "CapBand", "Visor",
+    };
 
     /// <param name="build">Shoulder and hip width against the standard figure; the height stays so seats and doors fit everyone.</param>
     public static FigurePoser Build(GameObject owner, OfficerFactory.FigureLook look, float build, bool bridge)
@@ -41,6 +52,7 @@ public static class FigureBuilder
         var head = Pivot("Head", torso, new Vector3(0f, 0.555f, 0f));
         Head(head, look);
 
+        Details(owner, model.transform);
         return owner.AddComponent<FigurePoser>(p =>
         {
             p.model = model.transform;
@@ -54,6 +66,31 @@ public static class FigureBuilder
             p.rightKnee = rightKnee;
             p.leftElbow = leftElbow;
             p.rightElbow = rightElbow;
+        });
+    }
+
+    /// <summary>The face and the uniform's trinkets go beyond 16 m, hands, collar and the like beyond 40 m.</summary>
+    private static void Details(GameObject owner, Transform model)
+    {
+        var fine = new List<GameObject>();
+        var small = new List<GameObject>();
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var part = renderer.gameObject;
+            if (FineParts.Contains(part.name))
+            {
+                fine.Add(part);
+            }
+            else if (SmallParts.Contains(part.name))
+            {
+                small.Add(part);
+            }
+        }
+
+        owner.AddComponent<DetailLevels>(d =>
+        {
+            d.fine = [.. fine];
+            d.small = [.. small];
         });
     }
 

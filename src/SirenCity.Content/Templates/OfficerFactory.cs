@@ -108,8 +108,9 @@ public static class OfficerFactory
         officer.AddComponent<Health>();
         officer.AddComponent<CharacterLocomotion>();
         officer.AddComponent<Respawner>();
-        officer.AddComponent<CarDriveAbility>();
-        officer.AddComponent<BikeDriveAbility>();
+        // At the wheel and in the saddle the seated companion figures stand in for the officer.
+        officer.AddComponent<CarDriveAbility>(a => a.hideWhileDriving = true);
+        officer.AddComponent<BikeDriveAbility>(a => a.hideWhileDriving = true);
         officer.AddComponent<TankDriveAbility>();
         officer.AddComponent<JetPackDriveAbility>();
         AddFigure(officer, look, build, bridge: true);

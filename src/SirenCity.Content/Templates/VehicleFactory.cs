@@ -92,11 +92,12 @@ public static class VehicleFactory
             }
 
             var side = doorName == DriverDoorName ? -1f : 1f;
-            SharedParts.Add(door, "Star", SharedParts.SmallBall, new Vector3(0.02f, 0.16f, 0.16f), new Vector3(side * 0.022f, size.Y * 0.08f, -0.45f), gold);
+            var star = SharedParts.Add(door, "Star", SharedParts.SmallBall, new Vector3(0.02f, 0.16f, 0.16f), new Vector3(side * 0.022f, size.Y * 0.08f, -0.45f), gold);
+            CarBodyBuilder.AddFine(car, star);
         }
 
         SharedParts.Add(car.transform, "PushBar", cube, new Vector3(size.X * 0.6f, 0.28f, 0.06f), new Vector3(0f, tuning.groundClearance + 0.18f, (size.Z / 2f) + 0.14f), black);
-        SharedParts.Add(car.transform, "Spotlight", SharedParts.Cylinder, new Vector3(0.12f, 0.1f, 0.12f), new Vector3((-cabin.X / 2f) - 0.05f, floor + 0.12f, cabinZ + (cabin.Z / 2f) - 0.05f), SharedParts.Paint(new Color(0.75f, 0.76f, 0.78f)), new Vector3(90f, 0f, 0f));
+        var spotlight = SharedParts.Add(car.transform, "Spotlight", SharedParts.Cylinder, new Vector3(0.12f, 0.1f, 0.12f), new Vector3((-cabin.X / 2f) - 0.05f, floor + 0.12f, cabinZ + (cabin.Z / 2f) - 0.05f), SharedParts.Paint(new Color(0.75f, 0.76f, 0.78f)), new Vector3(90f, 0f, 0f));
 
         var bar = new GameObject(PoliceLightsName, car.transform);
         bar.transform.localPosition = new Vector3(0f, floor + cabin.Y + 0.08f, cabinZ + (size.Z * shape.RoofOffset));
@@ -105,6 +106,7 @@ public static class VehicleFactory
         var blue = SharedParts.Add(bar.transform, "Bluelight", cube, new Vector3(width * 0.44f, 0.11f, 0.26f), new Vector3(-width * 0.26f, 0.07f, 0f), SharedParts.Glow(new Color(0.1f, 0.3f, 1f)));
         var red = SharedParts.Add(bar.transform, "Redlight", cube, new Vector3(width * 0.44f, 0.11f, 0.26f), new Vector3(width * 0.26f, 0.07f, 0f), SharedParts.Glow(new Color(1f, 0.08f, 0.08f)));
         SharedParts.Add(bar.transform, "BarLens", cube, new Vector3(width * 0.06f, 0.1f, 0.24f), new Vector3(0f, 0.07f, 0f), SharedParts.Glow(new Color(0.95f, 0.95f, 1f)));
+        CarBodyBuilder.AddFine(car, spotlight);
         red.SetActive(false);
         blue.SetActive(true);
     }
@@ -169,6 +171,7 @@ public static class VehicleFactory
             c.height = tuning.groundClearance + size.Y + cabin.Y + 0.9f;
             c.enabled = false;
         });
+        CarBodyBuilder.Details(root);
         return controller;
     }
 

@@ -218,12 +218,12 @@ public static class GameplayHud
         var backdrop = UiKit.Backdrop(canvas, name, 0.55f);
         var group = backdrop.AddComponent<CanvasGroup>(g => g.alpha = 0f);
         var dialog = backdrop.AddComponent<MPauseDialog>(d => d.cGroup = group);
-        var panel = UiKit.Panel(backdrop, "Panel", title, new Vector2(760f, 540f), active: true);
-        panel.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, withAbandon ? 60f : 0f);
+        var panel = UiKit.Panel(backdrop, "Panel", title, new Vector2(760f, 460f), active: true);
+        panel.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, withAbandon ? 40f : 0f);
         var size = new Vector2(420f, 84f);
-        UiKit.Button(panel, "Resume", new Vector2(0f, 90f), Key.Enter, dialog.ResumeGam, UiKit.GoodColour, size);
-        UiKit.Button(panel, "Restart", new Vector2(0f, -20f), Key.R, dialog.Restart, size: size);
-        UiKit.Button(panel, "Home", new Vector2(0f, -130f), Key.M, dialog.GoHome, size: size);
+        UiKit.Button(panel, "Resume", new Vector2(0f, 60f), Key.Enter, dialog.ResumeGam, UiKit.GoodColour, size);
+        UiKit.Button(panel, "Restart", new Vector2(0f, -50f), Key.R, dialog.Restart, size: size);
+        UiKit.Button(panel, "Home", new Vector2(0f, -160f), Key.M, dialog.GoHome, size: size);
         if (withAbandon)
         {
             var strip = UiKit.Rect(backdrop, "MissionOptions", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -290f), new Vector2(760f, 130f));

@@ -67,6 +67,9 @@ public abstract class VehicleFollowCamera : Behaviour
     /// <summary>The followed vehicle's root transform, or none.</summary>
     protected abstract Transform? FollowTarget { get; }
 
+    /// <summary>Swing round behind the direction of travel; a craft that strafes wants the camera behind its nose instead.</summary>
+    protected virtual bool followTravel => true;
+
     /// <summary>Jumps to the resting place behind the target at once (after a teleport or a new target).</summary>
     public void Snap() => _placed = false;
 
@@ -127,7 +130,7 @@ public abstract class VehicleFollowCamera : Behaviour
 
         // Swing behind the direction of travel when moving forwards, behind the nose otherwise.
         var heading = VectorMath.Flat(forward);
-        if (flat.Length() > 3f && Vector3.Dot(flat, heading) > 0f)
+        if (followTravel && flat.Length() > 3f && Vector3.Dot(flat, heading) > 0f)
         {
             heading = flat;
         }

@@ -22,8 +22,8 @@ public sealed class GameSettings
     /// <summary>The maker's page listing all of its games.</summary>
     public string DeveloperPageUrl { get; set; } = "https://sirencity.example/developer";
 
-    /// <summary>Smooth edges by multisampling (4 samples where the driver offers them).</summary>
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>Smooth edges by 4x multisampling: "on", "off", or "auto" (on unless OpenGL runs in software).</summary>
+    public string Antialiasing { get; set; } = "auto";
 
     /// <summary>The sun's shadows.</summary>
     public bool Shadows { get; set; } = true;

@@ -35,11 +35,43 @@ public sealed class HudLayoutTests : IDisposable
         gm.Seatbeltactivate();
         host.Step(2);
         AssertApart(width, height, ["PauseButton", "HornButton", "SeatbeltButton", "Seatbelt", "MissionTimer", "RadioPanel", "MinimapFrame"]);
+        AssertBadgesApart(width, height, GameObject.Find("RadioPanel")!);
 
         gm.isPlayerInCar = false;
         gm.radio.SetActive(false);
         host.Step(2);
         AssertApart(width, height, ["PauseButton", "CrossHair", "MissionTimer", "MinimapFrame"]);
+    }
+
+    /// <summary>
+    /// Each key badge hangs left from its button's top-right corner at a size that stays readable
+    /// in a small window (as the painter draws it); no badge may reach another button's badge.
+    /// </summary>
+    private static void AssertBadgesApart(int width, int height, GameObject panel)
+    {
+        var badges = new List<Rect>();
+        foreach (var button in panel.GetComponentsInChildren<Button>())
+        {
+            if (!button.showBindingLabel || button.bindingLabel.Length == 0)
+            {
+                continue;
+            }
+
+            var box = button.GetComponent<RectTransform>()!.GetScreenRect(width, height);
+            var size = Math.Max(12f, 20f * Math.Min(width / 1920f, height / 1080f));
+            var pad = size * 0.35f;
+            var text = Text.measurer.MeasureWidth(button.bindingLabel, size, bold: true);
+            badges.Add(Rect.MinMaxRect(box.xMax - text - (pad * 2.5f), box.yMin - ((size + pad) / 2f), box.xMax - (pad * 0.5f), box.yMin + ((size + pad) / 2f)));
+        }
+
+        Assert.True(badges.Count > 3);
+        for (var i = 0; i < badges.Count; i++)
+        {
+            for (var j = i + 1; j < badges.Count; j++)
+            {
+                Assert.False(badges[i].Overlaps(badges[j]), $"key badges {badges[i]} and {badges[j]} overlap at {width}x{height}");
+            }
+        }
     }
 
     private static void AssertApart(int width, int height, string[] names)

@@ -1,0 +1,123 @@
+using SirenCity.Engine;
+using SirenCity.Game.Audio;
+using SirenCity.Packages.Traffic;
+
+namespace SirenCity.Game.Traffic;
+
+/// <summary>
+/// Stops a traffic car while the player (on foot, or the vehicle the player drives) is inside its
+/// trigger volume in front, and sounds the horn. What is inside is tracked by collider, not by
+/// tag, so a tag that changes while someone stands there (the officer getting into a car) cannot
+/// leave the car waiting for ever; and after <see cref="resumeTimeout"/> seconds it looks again
+/// and lets go of anything no longer there.
+/// </summary>
+public sealed class TrafficPauseOnPlayer : Behaviour
+{
+    public const string PlayerTag = "Player";
+
+    public TrafficAI? AiVehicle;
+    public bool isBike;
+
+    /// <summary>Seconds after which the car checks whether what paused it is still there.</summary>
+    public float resumeTimeout = 6f;
+
+    [NonSerialized]
+    private HashSet<Collider>? _insideStore;
+
+    [NonSerialized]
+    private float _pausedFor;
+
+    // Made on first use: copies of a template start without one.
+    private HashSet<Collider> _inside => _insideStore ??= [];
+
+    /// <summary>Colliders of the player inside the volume now.</summary>
+    public int insideCount => _inside.Count;
+
+    protected override void Start()
+    {
+        AiVehicle ??= GetComponentInParent<TrafficAI>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsPlayer(other) || !_inside.Add(other) || _inside.Count > 1)
+        {
+            return;
+        }
+
+        PauseCar();
+        if (MAudioManager.Instance is { } audio)
+        {
+            if (isBike)
+            {
+                audio.PlayBikeSound();
+            }
+            else
+            {
+                audio.PlayCarSound();
+            }
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        // By identity: whatever its tag says now, the collider that entered is the one leaving.
+        if (_inside.Remove(other) && _inside.Count == 0)
+        {
+            ResumeCar();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_inside.Count == 0)
+        {
+            return;
+        }
+
+        _pausedFor += Time.deltaTime;
+        if (_pausedFor < resumeTimeout)
+        {
+            return;
+        }
+
+        _pausedFor = 0f;
+        _inside.RemoveWhere(c => !c.IsAlive() || !c.isActiveAndEnabled || !IsPlayer(c));
+        if (_inside.Count == 0)
+        {
+            ResumeCar();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_inside.Count > 0)
+        {
+            _inside.Clear();
+            ResumeCar();
+        }
+    }
+
+    private static bool IsPlayer(Collider other)
+        => other.CompareTag(PlayerTag) || (other.attachedRigidbody is { } body && body.CompareTag(PlayerTag));
+
+    private void PauseCar()
+    {
+        _pausedFor = 0f;
+        if (AiVehicle is { } ai)
+        {
+            ai.Pause();
+            ai.enabled = false;
+        }
+    }
+
+    private void ResumeCar()
+    {
+        _pausedFor = 0f;
+        if (AiVehicle.IsAlive())
+        {
+            AiVehicle!.Unpause();
+            AiVehicle.enabled = true;
+        }
+    }
+}

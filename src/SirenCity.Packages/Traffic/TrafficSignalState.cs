@@ -1,0 +1,8 @@
+namespace SirenCity.Packages.Traffic;
+
+public enum TrafficSignalState
+{
+    Red,
+    Amber,
+    Green,
+}
