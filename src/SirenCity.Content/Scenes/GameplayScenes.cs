@@ -47,8 +47,9 @@ public static class GameplayScenes
         AddVehicleCameras(gm);
         VehicleSceneKit.Build(gm, layout, spawn.position);
         AircraftSceneKit.Build(kind, gm, city.HelicopterSpawnPoints, city.JetPackSpawnPoints, spawn.position);
-        PeopleSceneKit.Build(gm, layout, CitySeed);
+        // People walk the traffic's lanes, so the traffic comes first.
         TrafficSceneKit.Build(layout, city, gm, kind);
+        PeopleSceneKit.Build(gm, layout, CitySeed);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
