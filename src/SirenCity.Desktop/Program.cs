@@ -38,7 +38,7 @@ root.SetAction(result =>
         }
 
         var problem = ScreenshotCheck.FindProblem(image);
-        Console.WriteLine(problem is null ? $"{image}: a drawn frame." : $"{image}: {problem}");
+        Console.WriteLine(CommandLineText.Escape(problem is null ? $"{image}: a drawn frame." : $"{image}: {problem}"));
         return problem is null ? 0 : 1;
     }
 
