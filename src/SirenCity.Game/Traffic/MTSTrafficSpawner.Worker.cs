@@ -158,7 +158,15 @@ public sealed partial class MTSTrafficSpawner
         }
     }
 
-    private static long DefaultClock() => Stopwatch.GetTimestamp() * 10_000_000L / Stopwatch.Frequency;
+    /// <summary>
+    /// A stopwatch reading in 100 ns units. Multiplying the raw reading first overflows (readings
+    /// run to 10^15 and beyond at a nanosecond frequency), which threw the worker's clock about and
+    /// all but stopped its spawns.
+    /// </summary>
+    public static long WorkerTicks(long timestamp, long frequency)
+        => (timestamp / frequency * 10_000_000L) + (timestamp % frequency * 10_000_000L / frequency);
+
+    private static long DefaultClock() => WorkerTicks(Stopwatch.GetTimestamp(), Stopwatch.Frequency);
 
     private void StartWorker()
     {
