@@ -50,6 +50,8 @@ public static class TrafficSceneKit
         var manager = CityTrafficNetwork.Build(layout, root);
         AddLights(layout, manager, root.transform);
         manager.Build();
+        var view = new CityViewCorridors(layout);
+        manager.isInView = view.IsInView;
 
         var container = new GameObject("TrafficCars", root.transform);
         var spawnerObject = new GameObject("TrafficSpawner");
@@ -62,7 +64,7 @@ public static class TrafficSceneKit
             s.maxDistance = SpawnRadius;
             s.offset = SpawnRingHalfWidth;
             s.transformSpawningCheck = zones;
-            s.isInView = new CityViewCorridors(layout).IsInView;
+            s.isInView = view.IsInView;
             configure?.Invoke(s);
         });
     }

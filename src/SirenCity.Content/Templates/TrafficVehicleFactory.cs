@@ -73,6 +73,15 @@ public static class TrafficVehicleFactory
             }
         }
 
+        var nearOnly = new List<Behaviour>();
+        foreach (var part in vehicle.GetComponentsInChildren<Behaviour>(includeInactive: true))
+        {
+            if (part is CarWheel or CarDoor or CarDoorAnimator or Animator or BikeStand)
+            {
+                nearOnly.Add(part);
+            }
+        }
+
         var ai = vehicle.AddComponent<TrafficAI>(a =>
         {
             a.vehicleType = type;
@@ -81,6 +90,7 @@ public static class TrafficVehicleFactory
             a.maxSpeed = speed;
             a.body = body;
             a.physicalColliders = [.. solids];
+            a.nearOnlyBehaviours = [.. nearOnly];
         });
         trigger.AddComponent<TrafficPauseOnPlayer>(p =>
         {
