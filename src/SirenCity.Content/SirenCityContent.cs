@@ -25,5 +25,6 @@ public sealed class SirenCityContent : IContentRegistrar
         PackagesProbeScene.Register();
         CityProbeScene.Register();
         HandlingProbeScene.Register();
+        LooksProbeScene.Register();
     }
 }

@@ -4,6 +4,7 @@ using SirenCity.Desktop.AudioBackend;
 using SirenCity.Desktop.InputBackend;
 using SirenCity.Desktop.Rendering;
 using SirenCity.Engine;
+using SirenCity.Packages.Settings;
 
 namespace SirenCity.Desktop;
 
@@ -18,11 +19,15 @@ public sealed class GameWindow
     private readonly List<long> _frameBytes = new();
     private readonly RaylibInput _input = new();
     private readonly CursorCapture _cursor = new();
+    private readonly SaveNoticeOverlay _saveNotice = new();
     private GameHost? _host;
     private SceneRenderer? _renderer;
     private UiPainter? _ui;
     private string? _screenshotRequest;
     private int _appliedFrameRate = -1;
+    private bool _antialias;
+    private bool _shadows;
+    private double _renderMs;
 
     public GameWindow(WindowOptions options)
     {
@@ -39,14 +44,22 @@ public sealed class GameWindow
 
         var smoke = _options.SmokeFrames > 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The window's flags come before the host, so the picture settings are read here.
+        var settings = SettingsFile.Load<GameSettings>(_options.ConfigDirectory);
+        _antialias = _options.Graphics.AntialiasOr(settings);
+        _shadows = _options.Graphics.ShadowsOr(settings);
         // A smoke run measures the renderer, so it must not wait for a display refresh.
-        Raylib.SetConfigFlags(smoke ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = smoke ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(_antialias ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(_options.Width, _options.Height, "SirenCity");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("SirenCity cannot open its window: the graphics driver refused to create an OpenGL 3.3 context.");
             return 1;
         }
+
+        // Below this the HUD's text and buttons would be too small to read and press.
+        Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
 
         try
         {
@@ -90,7 +103,7 @@ public sealed class GameWindow
             return 2;
         }
 
-        _renderer = new SceneRenderer { Mode = _options.DrawMode };
+        _renderer = new SceneRenderer(_shadows) { Mode = _options.DrawMode };
         _host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _host.LoadScene(sceneName);
         _host.Rendered += DrawFrame;
@@ -139,6 +152,11 @@ public sealed class GameWindow
             frames++;
             if (smoke && frames >= _options.SmokeFrames)
             {
+                if (_options.Graphics.Yardstick)
+                {
+                    RunYardstick();
+                }
+
                 return ReportSmoke();
             }
         }
@@ -151,9 +169,17 @@ public sealed class GameWindow
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        if (_options.Graphics.Sky is { } sky)
+        {
+            RenderSettings.skyIndex = sky;
+        }
+
+        var started = Stopwatch.GetTimestamp();
         _renderer!.Render(width, height);
+        _renderMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         // The canvases and the immediate-mode GUI go over the world.
         _ui!.Draw(width, height);
+        _saveNotice.Draw(_host!, _ui.fonts, width, height);
 
         if (_screenshotRequest is { } path)
         {
@@ -231,6 +257,39 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>
+    /// Game frames and plain-Raylib frames of the same draws, one after the other so the
+    /// machine's load falls on both alike; prints both medians and their ratio.
+    /// </summary>
+    private void RunYardstick()
+    {
+        const int Pairs = 120;
+        var capture = new FrameCapture();
+        _renderer!.Capture = capture;
+        _host!.Frame(1f / 60f);
+        _renderer.Capture = null;
+        var yardstick = _renderer.YardstickFor(capture);
+        var game = new double[Pairs];
+        var raw = new double[Pairs];
+        for (var i = 0; i < Pairs; i++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            _host.Frame(1f / 60f);
+            game[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            started = Stopwatch.GetTimestamp();
+            yardstick.DrawFrame();
+            raw[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+
+        Array.Sort(game);
+        Array.Sort(raw);
+        var gameMedian = game[Pairs / 2];
+        var rawMedian = raw[Pairs / 2];
+        Console.WriteLine(
+            $"Yardstick: {capture.DrawCount} draws, {capture.Triangles} triangles; game frame median {gameMedian:F2} ms, " +
+            $"plain Raylib drawing of the same meshes {rawMedian:F2} ms: {gameMedian / Math.Max(rawMedian, 1e-3):F2}x");
+    }
+
     private int ReportSmoke()
     {
         var path = Path.GetFullPath(_options.ScreenshotPath ?? "smoke.png");
@@ -241,10 +300,15 @@ public sealed class GameWindow
         var stats = _renderer!.LastStats;
         // The frame that saved the screenshot allocates for the file: leave it out.
         var bytes = _frameBytes.Skip(_frameBytes.Count / 2).SkipLast(1).DefaultIfEmpty(0).Average();
+        var samples = _antialias ? "4x multisampling asked" : "no multisampling";
+        var shadows = _renderer.ShadowsOn
+            ? $"shadows on: moving casters {stats.ShadowMs:F2} ms in {stats.ShadowDraws} draws, city map baked once in {_renderer.StaticShadowMs:F0} ms, near city map drawn {_renderer.NearShadowBakes.Count} times, last in {_renderer.NearShadowBakes.Ms:F1} ms"
+            : "shadows off";
         Console.WriteLine(
             $"Smoke: {_options.SmokeFrames} frames of '{_host!.ActiveScene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
             $"{_options.DrawMode.ToString().ToLowerInvariant()} drawing: average frame {average:F2} ms, median {median:F2} ms; " +
-            $"{stats.Visible} objects drawn in {stats.DrawCalls} draw calls, {stats.Culled} culled, {stats.Particles} particles; " +
+            $"{stats.Visible} objects drawn in {stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.Culled} culled, {stats.Particles} particles; " +
+            $"{shadows}; {samples}; world drawn in {_renderMs:F2} ms (last frame); " +
             $"{bytes:F0} bytes allocated a frame; " +
             $"GL {Rlgl.GetVersion()}; screenshot {path}");
         if (!File.Exists(path))

@@ -8,85 +8,142 @@ namespace SirenCity.Desktop;
 /// <summary>Runs a scene without a window for a number of frames and writes a JSON summary.</summary>
 public static class HeadlessRun
 {
-    public static int Run(string? scene, int frames, string? reportPath, string dataDirectory, string logDirectory, string configDirectory, string? demoName = null)
+    /// <summary>Frames the steady figures leave out: long enough for the code of every frame path to be compiled.</summary>
+    public const int WarmupFrames = 600;
+
+    /// <summary>
+    /// Runs <paramref name="sceneName"/> (already checked to exist) for <paramref name="frames"/>
+    /// frames of 1/60 s. The report is written after the game has shut down, so it counts what the
+    /// shutdown threw too; <paramref name="reportPath"/> is checked by the caller before the run,
+    /// and a report that still cannot be written goes to standard output instead of being lost.
+    /// </summary>
+    public static int Run(string sceneName, long frames, string? reportPath, string dataDirectory, string logDirectory, string configDirectory, string? demoName = null)
     {
-        using var host = GameHost.Create(new GameHostOptions
+        var host = GameHost.Create(new GameHostOptions
         {
             DataDirectory = dataDirectory,
             LogDirectory = logDirectory,
             ConfigDirectory = configDirectory,
             Headless = true,
+            StoreWarningsToStandardError = true,
         });
-        var sceneName = scene ?? SceneManager.FirstScene;
-        if (sceneName is null || !SceneManager.IsRegistered(sceneName))
-        {
-            Console.Error.WriteLine($"Unknown scene '{sceneName}'. Known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
-            return 2;
-        }
-
-        host.LoadScene(sceneName);
-        var demo = demoName is null ? null : SirenCity.Content.Demos.DemoScript.Find(demoName);
-        var frameMs = new double[frames];
-        var stopwatch = new Stopwatch();
-        var steadyFrom = frames / 2;
+        var all = new FrameTimeSummary();
+        var steady = new FrameTimeSummary();
+        var warmup = Math.Min(WarmupFrames, frames / 2);
+        long run = 0;
         long steadyBytes = 0;
-        for (var i = 0; i < frames && !host.QuitRequested; i++)
+        string activeScene;
+        int activeObjects;
+        double gameSeconds;
+        double startMegabytes;
+        double warmupMegabytes = 0;
+        double endMegabytes;
+        Dictionary<string, object>? extra = null;
+        try
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            demo?.Apply(host.Input, Time.time);
-            stopwatch.Restart();
-            host.Frame(1f / 60f);
-            frameMs[i] = stopwatch.Elapsed.TotalMilliseconds;
-            if (i >= steadyFrom)
+            host.LoadScene(sceneName);
+            startMegabytes = SettledManagedMegabytes();
+            var demo = demoName is null ? null : SirenCity.Content.Demos.DemoScript.Find(demoName);
+            var stopwatch = new Stopwatch();
+            for (; run < frames && !host.QuitRequested; run++)
             {
-                steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (run == warmup && warmup > 0)
+                {
+                    // Traffic, people and pools fill up in the first seconds: the level to hold is this one.
+                    warmupMegabytes = SettledManagedMegabytes();
+                }
+
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                demo?.Apply(host.Input, Time.time);
+                stopwatch.Restart();
+                host.Frame(1f / 60f);
+                var ms = stopwatch.Elapsed.TotalMilliseconds;
+                all.Add(ms);
+                if (run >= warmup)
+                {
+                    steady.Add(ms);
+                    steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            }
+
+            endMegabytes = SettledManagedMegabytes();
+            activeScene = host.ActiveScene;
+            activeObjects = host.ActiveObjectCount;
+            gameSeconds = Time.time;
+
+            // The drive probe is where handling is judged: its report carries the road-test figures,
+            // measured last on a track (and an airfield) of their own so they cannot disturb the run above.
+            if (activeScene == DriveProbeScene.Name)
+            {
+                extra = new Dictionary<string, object> { ["handling"] = HandlingReport.Measure(host), ["flight"] = FlightReport.Measure(host) };
+            }
+            else if (activeScene == GameplaySceneKit.OpenWorld)
+            {
+                // Everything in the open world can be flown: its report says how the craft fly.
+                extra = new Dictionary<string, object> { ["flight"] = FlightReport.Measure(host) };
             }
         }
-
-        var sorted = frameMs.Order().ToArray();
-        var log = host.Log;
-        var activeScene = host.ActiveScene;
-        var activeObjects = host.ActiveObjectCount;
-        var exceptions = host.ExceptionCount;
-        var errors = host.Errors.ToArray();
-        var gameSeconds = Time.time;
-
-        // The drive probe is where handling is judged: its report carries the road-test figures,
-        // measured last on a track of their own so they cannot disturb the run above.
-        Dictionary<string, object>? extra = null;
-        if (activeScene == DriveProbeScene.Name)
+        finally
         {
-            extra = new Dictionary<string, object> { ["handling"] = HandlingReport.Measure(host) };
+            host.Dispose();
         }
 
+        var shutdownMegabytes = SettledManagedMegabytes();
+        var log = host.Log;
         var report = new RunReport
         {
             scene = activeScene,
-            frames = frames,
+            frames = run,
             gameSeconds = gameSeconds,
-            frameMsMedian = Percentile(sorted, 0.5),
-            frameMsP99 = Percentile(sorted, 0.99),
-            allocatedBytesPerFrame = frames - steadyFrom > 0 ? steadyBytes / (double)(frames - steadyFrom) : 0,
+            frameMsMedian = all.Percentile(0.5),
+            frameMsP99 = all.Percentile(0.99),
+            frameMsMax = all.MaxMs,
+            warmupFrames = Math.Min(warmup, run),
+            steadyFrameMsMedian = steady.Percentile(0.5),
+            steadyFrameMsP99 = steady.Percentile(0.99),
+            steadyFrameMsMax = steady.MaxMs,
+            allocatedBytesPerFrame = steady.Count > 0 ? steadyBytes / (double)steady.Count : 0,
             activeObjects = activeObjects,
-            exceptions = exceptions,
-            errors = errors,
+            exceptions = host.ExceptionCount,
+            shutdownExceptions = host.ShutdownExceptionCount,
+            managedMegabytesAtStart = startMegabytes,
+            managedMegabytesAfterWarmup = warmupMegabytes,
+            managedMegabytesAtEnd = endMegabytes,
+            managedMegabytesAfterShutdown = shutdownMegabytes,
+            errors = [.. host.Errors],
             logTail = [.. log.Skip(Math.Max(0, log.Count - 50))],
             extra = extra,
         };
         var json = JsonSerializer.Serialize(report, RunReportJson.Options);
+        var summary = $"{report.scene}: {report.frames} frames, median {report.frameMsMedian:F3} ms, p99 {report.frameMsP99:F3} ms; " +
+                      $"after {report.warmupFrames} warm-up frames median {report.steadyFrameMsMedian:F3} ms, p99 {report.steadyFrameMsP99:F3} ms; " +
+                      $"{report.exceptions} exceptions ({report.shutdownExceptions} at shutdown)";
         if (reportPath is null)
         {
             Console.WriteLine(json);
-        }
-        else
-        {
-            File.WriteAllText(reportPath, json);
-            Console.WriteLine($"{report.scene}: {frames} frames, median {report.frameMsMedian:F3} ms, p99 {report.frameMsP99:F3} ms, {report.exceptions} exceptions -> {reportPath}");
+            return 0;
         }
 
+        try
+        {
+            File.WriteAllText(reportPath, json);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The report could not be written to {CommandLineText.Quote(reportPath)} ({ex.Message}); here it is instead:");
+            Console.WriteLine(json);
+            return 1;
+        }
+
+        Console.WriteLine($"{summary} -> {reportPath}");
         return 0;
     }
 
-    private static double Percentile(double[] sorted, double q)
-        => sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+    private static double SettledManagedMegabytes()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1e6, 1);
+    }
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using SirenCity.Desktop;
 using SirenCity.Desktop.Rendering;
+using SirenCity.Engine;
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window (with --frames and --report)." };
 var scene = new Option<string?>("--scene") { Description = "The scene to start in (default: the first scene)." };
@@ -10,26 +11,39 @@ var dataDir = new Option<string?>("--data-dir") { Description = "Folder for save
 var size = new Option<string?>("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT (default 1280x720)." };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default; wins over --fullscreen)." };
-var smoke = new Option<int>("--smoke") { Description = "Run N frames in the window, write a screenshot, print the frame time and exit." };
+var smoke = new Option<int?>("--smoke") { Description = "Run N frames in the window, write a screenshot, print the frame time and exit." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Where --smoke writes its screenshot (default smoke.png)." };
 var drawMode = new Option<string>("--draw-mode") { Description = "batched (default): equal meshes in one instanced draw; single: one draw per object.", DefaultValueFactory = _ => "batched" };
 var demo = new Option<string?>("--demo") { Description = $"Play a scripted input sequence in fixed 1/60 s frames ({string.Join(", ", SirenCity.Content.Demos.DemoScript.Names)})." };
+var graphics = new GraphicsCommandLine();
 var checkScreenshot = new Option<string?>("--check-screenshot") { Description = "Check that an image shows a drawn frame (not blank or one colour) and exit." };
 
 var root = new RootCommand("SirenCity: a police action game in an open city.")
 {
     headless, scene, frames, report, dataDir, size, fullscreen, windowed, smoke, screenshot, drawMode, checkScreenshot, demo,
 };
+foreach (var option in graphics.All)
+{
+    root.Options.Add(option);
+}
 
 root.SetAction(result =>
 {
     if (result.GetValue(checkScreenshot) is { } image)
     {
+        if (Directory.Exists(image))
+        {
+            Console.Error.WriteLine($"--check-screenshot {CommandLineText.Quote(image)} is a folder, not an image file.");
+            return 2;
+        }
+
         var problem = ScreenshotCheck.FindProblem(image);
         Console.WriteLine(problem is null ? $"{image}: a drawn frame." : $"{image}: {problem}");
         return problem is null ? 0 : 1;
     }
 
+    // Everything the player typed is checked before a folder, a store or a log is made, so a
+    // mistake costs a message and never a run.
     var framesValue = result.GetValue(frames);
     if (framesValue < 1)
     {
@@ -40,29 +54,29 @@ root.SetAction(result =>
     var demoName = result.GetValue(demo);
     if (demoName is not null && SirenCity.Content.Demos.DemoScript.Find(demoName) is null)
     {
-        Console.Error.WriteLine($"--demo takes one of {string.Join(", ", SirenCity.Content.Demos.DemoScript.Names)}, not '{demoName}'.");
+        Console.Error.WriteLine($"--demo takes one of {string.Join(", ", SirenCity.Content.Demos.DemoScript.Names)}, not {CommandLineText.Quote(demoName)}.");
         return 2;
     }
 
-    var data = result.GetValue(dataDir) ?? UserFolders.Data;
-    var state = result.GetValue(dataDir) is { } d ? d : UserFolders.State;
-    var config = result.GetValue(dataDir) ?? UserFolders.Config;
-    if (result.GetValue(headless))
-    {
-        return HeadlessRun.Run(result.GetValue(scene), framesValue, result.GetValue(report), data, state, config, demoName);
-    }
-
+    var isHeadless = result.GetValue(headless);
     var (width, height) = (1280, 720);
-    if (result.GetValue(size) is { } sizeText && !TryParseSize(sizeText, out width, out height))
+    if (result.GetValue(size) is { } sizeText)
     {
-        Console.Error.WriteLine($"--size takes WIDTHxHEIGHT with a width of 320 to 16384 and a height of 240 to 16384, as in 1280x720; '{sizeText}' is not that.");
-        return 2;
+        if (isHeadless)
+        {
+            Console.Error.WriteLine("--size is ignored with --headless: there is no window.");
+        }
+        else if (!TryParseSize(sizeText, out width, out height))
+        {
+            Console.Error.WriteLine($"--size takes WIDTHxHEIGHT with a width of {WindowOptions.MinWidth} to 16384 and a height of {WindowOptions.MinHeight} to 16384, as in 1280x720; {CommandLineText.Quote(sizeText)} is not that.");
+            return 2;
+        }
     }
 
     var smokeFrames = result.GetValue(smoke);
-    if (smokeFrames < 0)
+    if (smokeFrames is < 1)
     {
-        Console.Error.WriteLine("--smoke takes a number of frames of at least 1.");
+        Console.Error.WriteLine($"--smoke takes a number of frames of at least 1, not {smokeFrames}.");
         return 2;
     }
 
@@ -76,17 +90,54 @@ root.SetAction(result =>
             mode = DrawMode.Single;
             break;
         default:
-            Console.Error.WriteLine($"--draw-mode is 'batched' or 'single', not '{result.GetValue(drawMode)}'.");
+            Console.Error.WriteLine($"--draw-mode is 'batched' or 'single', not {CommandLineText.Quote(result.GetValue(drawMode))}.");
             return 2;
+    }
+
+    var scenes = GameHost.DiscoverScenes();
+    var sceneName = result.GetValue(scene) ?? (scenes.Count > 0 ? scenes[0] : null);
+    if (sceneName is null || !scenes.Contains(sceneName))
+    {
+        Console.Error.WriteLine($"Unknown scene {CommandLineText.Quote(sceneName)}. Known scenes: {string.Join(", ", scenes)}.");
+        return 2;
+    }
+
+    var reportPath = result.GetValue(report);
+    if (reportPath is not null && LaunchChecks.ReportPathProblem(reportPath) is { } reportProblem)
+    {
+        Console.Error.WriteLine(reportProblem);
+        return 2;
+    }
+
+    var givenData = result.GetValue(dataDir);
+    if (givenData is not null && LaunchChecks.DataDirectoryProblem(givenData) is { } dataProblem)
+    {
+        Console.Error.WriteLine(dataProblem);
+        return 2;
+    }
+
+    var data = givenData ?? UserFolders.Data;
+    var state = givenData ?? UserFolders.State;
+    var config = givenData ?? UserFolders.Config;
+    if (isHeadless)
+    {
+        return HeadlessRun.Run(sceneName, framesValue, reportPath, data, state, config, demoName);
+    }
+
+    if (graphics.TryRead(result, out var picture) is { } pictureProblem)
+    {
+        Console.Error.WriteLine(pictureProblem);
+        return 2;
     }
 
     return new GameWindow(new WindowOptions
     {
-        Scene = result.GetValue(scene),
+        Graphics = picture,
+        Scene = sceneName,
         Width = width,
         Height = height,
         Fullscreen = result.GetValue(fullscreen) && !result.GetValue(windowed),
-        SmokeFrames = smokeFrames,
+        SmokeFrames = smokeFrames ?? 0,
         ScreenshotPath = result.GetValue(screenshot),
         DrawMode = mode,
         DataDirectory = data,
@@ -101,7 +152,7 @@ if (parsed.Errors.Count > 0)
 {
     foreach (var error in parsed.Errors)
     {
-        Console.Error.WriteLine(error.Message);
+        Console.Error.WriteLine(CommandLineText.Escape(error.Message));
     }
 
     Console.Error.WriteLine();
@@ -117,5 +168,5 @@ static bool TryParseSize(string text, out int width, out int height)
     var parts = text.Split('x', 'X');
     return parts.Length == 2
         && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
-        && width is >= 320 and <= 16384 && height is >= 240 and <= 16384;
+        && width is >= WindowOptions.MinWidth and <= 16384 && height is >= WindowOptions.MinHeight and <= 16384;
 }

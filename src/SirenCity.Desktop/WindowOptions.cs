@@ -5,6 +5,11 @@ namespace SirenCity.Desktop;
 /// <summary>How the window run was asked for on the command line.</summary>
 public sealed record WindowOptions
 {
+    /// <summary>The smallest window the HUD is laid out for (half the 1920×1080 reference); the window cannot be made smaller.</summary>
+    public const int MinWidth = 960;
+
+    public const int MinHeight = 540;
+
     public string? Scene { get; init; }
 
     public int Width { get; init; } = 1280;
@@ -19,6 +24,8 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
 
     public DrawMode DrawMode { get; init; } = DrawMode.Batched;
+
+    public GraphicsOptions Graphics { get; init; } = new();
 
     /// <summary>A scripted input sequence to play (frames then advance by a fixed 1/60 s), or none.</summary>
     public string? Demo { get; init; }

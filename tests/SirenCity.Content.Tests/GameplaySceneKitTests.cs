@@ -88,6 +88,9 @@ public sealed class GameplaySceneKitTests : IDisposable
     [Fact]
     public void HornAndSeatbeltKeys_WorkTheirButtons()
     {
+        // Both belong to driving: the officer is at the wheel.
+        Manager.isPlayerInCar = true;
+        host.Step(1);
         host.Input.Tap(Key.H);
         host.Step(2);
         Assert.True(Manager.hornAudioSource!.isPlaying);
@@ -97,6 +100,67 @@ public sealed class GameplaySceneKitTests : IDisposable
         Assert.True(Manager.Seatbelt!.activeSelf);
         host.Step(190);
         Assert.False(Manager.Seatbelt.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("on foot", false, false, false, true, false)]
+    [InlineData("on foot", true, false, false, true, true)]
+    [InlineData("car", false, true, true, false, false)]
+    [InlineData("car", true, true, true, false, true)]
+    [InlineData("bike", false, false, true, false, false)]
+    [InlineData("bike", true, false, true, false, true)]
+    // A jet pack or helicopter fires its rockets along the cross-hair.
+    [InlineData("flying", false, false, false, true, false)]
+    [InlineData("flying", true, false, false, true, true)]
+    public void TheHudShowsOnlyWhatAppliesToThePlayersModeAndMission(string mode, bool mission, bool seatBelt, bool horn, bool crossHair, bool abandon)
+    {
+        var gm = Manager;
+        gm.isPlayerInCar = mode == "car";
+        gm.isPlayerOnBike = mode == "bike";
+        gm.isPlayerFlying = mode == "flying";
+        if (mission)
+        {
+            gm.SetTime(3, 0);
+        }
+
+        host.Step(1);
+        Assert.Equal(seatBelt, Shown("SeatbeltButton"));
+        Assert.Equal(horn, Shown("HornButton"));
+        Assert.Equal(crossHair, gm.crossHair!.gameObject.activeSelf);
+        Assert.Equal(abandon, gm.Gamepause!.transform.Find("MissionOptions")!.gameObject.activeSelf);
+        Assert.True(Shown("PauseButton"), "pause applies everywhere");
+
+        // The seat-belt key does nothing where there is no belt; where there is one its hint shows.
+        host.Input.Tap(Key.B);
+        host.Step(2);
+        Assert.Equal(seatBelt, gm.Seatbelt!.activeSelf);
+    }
+
+    private static bool Shown(string name) => GameObject.Find(name) is { activeInHierarchy: true };
+
+    [Fact]
+    public void LeavingTheCarTakesTheSeatBeltHintWith_AndAbandoningTheMissionEndsItsCountdown()
+    {
+        var gm = Manager;
+        gm.isPlayerInCar = true;
+        gm.SetTime(3, 0);
+        host.Step(1);
+        gm.Seatbeltactivate();
+        host.Step(1);
+        gm.isPlayerInCar = false;
+        host.Step(1);
+        Assert.False(gm.Seatbelt!.activeSelf);
+
+        gm.pausegame();
+        host.Step(2);
+        var strip = gm.Gamepause!.transform.Find("MissionOptions")!.gameObject;
+        Assert.True(strip.activeInHierarchy);
+        host.Input.Tap(Key.X);
+        host.Step(2);
+        Assert.False(gm.timer!.activeSelf, "an abandoned mission's countdown would fail it later");
+        gm.pausegame();
+        host.Step(2);
+        Assert.False(strip.activeSelf);
     }
 
     [Fact]

@@ -44,6 +44,30 @@ public sealed class FollowCameraTests
     }
 
     [Fact]
+    public void ShownForACarFarFromWhereItWasLeft_TheCameraStandsBehindAndAboveItAtOnce()
+    {
+        CarController? car = null;
+        CarFollowCamera? follow = null;
+        using var world = new VehicleWorld(() =>
+        {
+            car = VehicleFactory.CreateCar("Car", CarTuning.CityCar, Color.white, new Vector3(40f, 0f, 60f), Quaternion.Identity).GetComponent<CarController>();
+            var cameraObject = new GameObject("CarCamera");
+            cameraObject.transform.position = new Vector3(0f, -3f, 0f);
+            cameraObject.AddComponent<Camera>();
+            follow = cameraObject.AddComponent<CarFollowCamera>();
+            cameraObject.SetActive(false);
+        });
+        world.Run(0.2f);
+
+        // Shown outside any frame's late update, as a drive source seating the driver from an animation event does.
+        follow!.targetCar = car;
+        follow.gameObject.SetActive(true);
+        var offset = follow.transform.position - car!.transform.position;
+        Assert.True(offset.Y > 1f, $"the camera starts {offset.Y:F1} m above the car: under or in the road");
+        Assert.True(Vector3.Dot(offset, car.transform.forward) < -2f, $"the camera does not start behind the car: {offset}");
+    }
+
+    [Fact]
     public void AutoFocus_FramesACarWithoutItsOwnSettings_ByItsSize()
     {
         CarController? city = null;

@@ -1,5 +1,4 @@
 using SirenCity.Content.Scenes;
-using SirenCity.Engine;
 
 namespace SirenCity.Vehicles.Tests;
 

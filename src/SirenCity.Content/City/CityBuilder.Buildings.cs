@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenCity.Engine;
 
 namespace SirenCity.Content.City;
 

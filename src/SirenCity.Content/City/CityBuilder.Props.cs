@@ -77,6 +77,30 @@ public sealed partial class CityBuilder
         G(_m.Water, p).Append(_basinWater, Matrix4x4.CreateTranslation(p + new Vector3(0f, 0.58f, 0f)));
     }
 
+    /// <summary>A warm point light under each lamp head: the lamps' pools of light at night.</summary>
+    private void AddLampLights(GameObject root)
+    {
+        var lamps = new GameObject("LampLights", root.transform);
+        var count = 0;
+        foreach (var lamp in _city.Props)
+        {
+            if (lamp.Kind != PropKind.Lamp)
+            {
+                continue;
+            }
+
+            var go = new GameObject($"LampLight{count++}", lamps.transform) { isStatic = true };
+            go.transform.position = lamp.Position + (CityMath.DirectionOf(lamp.Heading) * 1.25f) + new Vector3(0f, 5.2f, 0f);
+            go.AddComponent<Light>(l =>
+            {
+                l.type = LightType.Point;
+                l.color = new Color(1f, 0.78f, 0.45f);
+                l.intensity = 1.4f;
+                l.range = 11f;
+            });
+        }
+    }
+
     /// <summary>Bins, barriers and boxes stay objects of their own: each can be knocked over and put back.</summary>
     private GameObject AddDynamicProps(GameObject root)
     {

@@ -53,6 +53,7 @@ public sealed partial class CityBuilder
         var statics = new GameObject("Static", root.transform);
         var (renderers, vertices) = FlushGeometry(statics);
         var props = AddDynamicProps(root);
+        AddLampLights(root);
         var parked = AddSpawnPoints(root, "ParkedVehicleSpawnPoints", SpawnKind.ParkedVehicle);
         var police = AddSpawnPoints(root, "PoliceSpawnPoints", SpawnKind.Police);
         var heli = AddSpawnPoints(root, "HelicopterSpawnPoints", SpawnKind.Helicopter);
@@ -139,7 +140,7 @@ public sealed partial class CityBuilder
             foreach (var builder in builders.Where(b => !b.IsEmpty))
             {
                 var name = $"{material.name}_{district}";
-                var go = new GameObject(name, parent.transform) { layer = CityLayers.Ground };
+                var go = new GameObject(name, parent.transform) { layer = CityLayers.Ground, isStatic = true };
                 var mesh = builder.Build(name);
                 go.AddComponent<MeshRenderer>(r =>
                 {
@@ -164,22 +165,25 @@ public sealed partial class CityBuilder
         var water = _city.QuayWall is not null;
         var north = water ? _city.QuayWall!.Value.MaxZ : b.MaxZ;
 
-        // Outer sidewalks hug the edge roads; grass beyond; a paved promenade along the harbour.
-        Flat(_m.Sidewalk, new RectXZ(ring.MinX, ring.MinZ, ring.MaxX, c.MinZ), h, 2f);
-        Flat(_m.Sidewalk, new RectXZ(ring.MinX, c.MinZ, c.MinX, c.MaxZ), h, 2f);
-        Flat(_m.Sidewalk, new RectXZ(c.MaxX, c.MinZ, ring.MaxX, c.MaxZ), h, 2f);
-        Flat(_m.Grass, new RectXZ(b.MinX, ring.MinZ, ring.MinX, water ? c.MaxZ : ring.MaxZ), h, 8f);
-        Flat(_m.Grass, new RectXZ(ring.MaxX, ring.MinZ, b.MaxX, water ? c.MaxZ : ring.MaxZ), h, 8f);
+        // Outer sidewalks hug the edge roads, leaving the kerb stones their own strip (k); grass
+        // beyond; a paved promenade along the harbour.
+        var k = CityLayout.KerbWidth;
+        var kerbed = c.Inflate(k);
+        Flat(_m.Sidewalk, new RectXZ(ring.MinX, ring.MinZ, ring.MaxX, kerbed.MinZ), h, 2f);
+        Flat(_m.Sidewalk, new RectXZ(ring.MinX, kerbed.MinZ, kerbed.MinX, kerbed.MaxZ), h, 2f);
+        Flat(_m.Sidewalk, new RectXZ(kerbed.MaxX, kerbed.MinZ, ring.MaxX, kerbed.MaxZ), h, 2f);
+        Flat(_m.Grass, new RectXZ(b.MinX, ring.MinZ, ring.MinX, water ? kerbed.MaxZ : ring.MaxZ), h, 8f);
+        Flat(_m.Grass, new RectXZ(ring.MaxX, ring.MinZ, b.MaxX, water ? kerbed.MaxZ : ring.MaxZ), h, 8f);
         Flat(_m.Grass, new RectXZ(b.MinX, b.MinZ, b.MaxX, ring.MinZ), h, 8f);
         if (water)
         {
-            Flat(_m.Plaza, new RectXZ(b.MinX, c.MaxZ, b.MaxX, north), h, 4f);
+            Flat(_m.Plaza, new RectXZ(b.MinX, kerbed.MaxZ, b.MaxX, north), h, 4f);
             var quay = _city.QuayWall!.Value;
             Box(_m.Stone, new Vector3(quay.MinX, 0f, quay.MinZ - 0.2f), new Vector3(quay.MaxX, 1.0f, quay.MaxZ + 0.2f), 2f);
         }
         else
         {
-            Flat(_m.Sidewalk, new RectXZ(ring.MinX, c.MaxZ, ring.MaxX, ring.MaxZ), h, 2f);
+            Flat(_m.Sidewalk, new RectXZ(ring.MinX, kerbed.MaxZ, ring.MaxX, ring.MaxZ), h, 2f);
             Flat(_m.Grass, new RectXZ(b.MinX, ring.MaxZ, b.MaxX, b.MaxZ), h, 8f);
         }
 
@@ -316,7 +320,9 @@ public sealed partial class CityBuilder
         var h = CityLayout.KerbHeight;
         foreach (var block in _city.Blocks)
         {
-            var b = block.Bounds;
+            // The kerb ring runs round the block's edge; the sidewalk starts inside it, so no
+            // paving lies on or under a kerb stone to fight it for the same pixels.
+            var b = block.Bounds.Inflate(-CityLayout.KerbWidth);
             var l = block.Lot;
             Flat(_m.Sidewalk, new RectXZ(b.MinX, b.MinZ, b.MaxX, l.MinZ), h, 2f);
             Flat(_m.Sidewalk, new RectXZ(b.MinX, l.MaxZ, b.MaxX, b.MaxZ), h, 2f);
@@ -357,7 +363,9 @@ public sealed partial class CityBuilder
 
         foreach (var kerb in _city.Kerbs)
         {
-            Box(_m.Kerb, new Vector3(kerb.MinX, 0f, kerb.MinZ), new Vector3(kerb.MaxX, h + 0.01f, kerb.MaxZ), 1f);
+            // Flush with the paving beside it: a centimetre proud, it showed as a dotted seam
+            // where the depth buffer could no longer tell the two apart.
+            Box(_m.Kerb, new Vector3(kerb.MinX, 0f, kerb.MinZ), new Vector3(kerb.MaxX, h, kerb.MaxZ), 1f);
         }
     }
 

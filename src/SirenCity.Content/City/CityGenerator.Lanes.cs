@@ -326,7 +326,4 @@ public sealed partial class CityGenerator
             return (r > 0 ? BlockAt(c, r - 1) : null, r < Rows ? BlockAt(c, r) : null);
         }
     }
-
-    /// <summary>Where a lane point lies, for placing things on lanes.</summary>
-    private int SegmentLane(int segment, int dir, int laneNumber) => _segmentLanes[(segment, dir)][laneNumber];
 }

@@ -258,7 +258,7 @@ public sealed partial class CityGenerator
 
     private void AddKerbRing(RectXZ area)
     {
-        const float k = 0.3f;
+        const float k = CityLayout.KerbWidth;
         _kerbs.Add(new RectXZ(area.MinX, area.MinZ, area.MaxX, area.MinZ + k));
         _kerbs.Add(new RectXZ(area.MinX, area.MaxZ - k, area.MaxX, area.MaxZ));
         _kerbs.Add(new RectXZ(area.MinX, area.MinZ + k, area.MinX + k, area.MaxZ - k));
@@ -279,7 +279,7 @@ public sealed partial class CityGenerator
         _outer.Add(new RectXZ(c.MinX, _bounds.MinZ, c.MaxX, c.MinZ));
         _outer.Add(new RectXZ(c.MinX, c.MaxZ, c.MaxX, north));
 
-        const float k = 0.3f;
+        const float k = CityLayout.KerbWidth;
         _kerbs.Add(new RectXZ(c.MinX - k, c.MinZ - k, c.MinX, c.MaxZ + k));
         _kerbs.Add(new RectXZ(c.MaxX, c.MinZ - k, c.MaxX + k, c.MaxZ + k));
         _kerbs.Add(new RectXZ(c.MinX, c.MinZ - k, c.MaxX, c.MinZ));

@@ -11,6 +11,9 @@ public sealed record CityLayout
     public const float RoadHeight = 0f;
     public const float KerbHeight = 0.15f;
 
+    /// <summary>How wide the kerb stones along every road edge are.</summary>
+    public const float KerbWidth = 0.3f;
+
     public required int Seed { get; init; }
     public required CitySettings Settings { get; init; }
 

@@ -15,7 +15,11 @@ public static class CityTrafficNetwork
     public const float StreetSpeed = 11f;
     public const float AvenueSpeed = 14f;
     public const float JunctionSpeed = 10f;
-    public const float WalkingSpeed = 1.5f;
+    /// <summary>
+    /// The footpaths' limit: a run. Each walker's own top speed keeps it to a stroll; a frightened
+    /// one runs (its AI's top speed goes up) and the lane must let it.
+    /// </summary>
+    public const float WalkingSpeed = 5f;
 
     /// <summary>How far footpaths keep to the right of their centre line.</summary>
     public const float KeepRight = 0.6f;

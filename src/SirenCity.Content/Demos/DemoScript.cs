@@ -1,4 +1,8 @@
+using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Core;
+using SirenCity.Game.Vehicles;
+using SirenCity.Packages.Character;
 
 namespace SirenCity.Content.Demos;
 
@@ -7,6 +11,15 @@ namespace SirenCity.Content.Demos;
 /// pressing or letting go of keys through the host's input. "drive" (for "DriveProbe") walks the
 /// officer to the parked car, gets in, drives off down the straight, brakes and gets out.
 /// "walk-pause" (for the gameplay scenes) walks the officer along the sidewalk, then pauses the game.
+/// "stroll" (for the gameplay scenes) walks on and on, the view turning slowly, so the minimap
+/// moves every frame (the steady cost of a walk). "back-to-wall" (for "OpenWorld") walks the
+/// officer into the building beside the start, turns the view away from it and steps out, so the
+/// camera is squeezed between his back and the wall.
+/// "look-left" and "look-right" (for the gameplay scenes) turn the on-foot camera a quarter round
+/// and hold still: the views the renderer's shadows are judged in.
+/// "car" and "car-prompt" (for "OpenWorld") turn the officer's camera to the nearest parked car and
+/// run there, then get in and drive off down the street, or stop beside it where the boarding
+/// prompt shows; "bike" starts the officer beside a parked motorbike and rides it away.
 /// "traffic" (for the gameplay scenes) opens the traffic overlay and walks to the next corner.
 /// </summary>
 public sealed class DemoScript
@@ -14,7 +27,7 @@ public sealed class DemoScript
     private readonly (float At, Action<InputState> Do)[] _steps;
     private int _next;
 
-    private DemoScript(string name, params (float At, Action<InputState> Do)[] steps)
+    internal DemoScript(string name, params (float At, Action<InputState> Do)[] steps)
     {
         this.name = name;
         _steps = steps;
@@ -24,15 +37,22 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "traffic"];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike", .. FlightDemos.Names];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
     {
         "drive" => Drive(),
         "walk-pause" => WalkThenPause(),
+        "stroll" => Stroll(),
+        "back-to-wall" => BackToWall(),
+        "look-left" => Look("look-left", -1f),
+        "look-right" => Look("look-right", 1f),
+        "car" => TakeTheCar(),
+        "car-prompt" => WalkToTheCar(),
+        "bike" => RideTheBike(),
         "traffic" => WatchTraffic(),
-        _ => null,
+        _ => FlightDemos.Find(name),
     };
 
     /// <summary>Does every step that is due by <paramref name="gameTime"/> and has not been done.</summary>
@@ -57,6 +77,97 @@ public sealed class DemoScript
         (0.5f, i => i.Hold(Key.W)),
         (3f, i => i.Release(Key.W)),
         (3.2f, i => i.Tap(Key.Escape)));
+
+    private static DemoScript Stroll() => new(
+        "stroll",
+        (0.5f, i => i.Hold(Key.W)),
+        (1f, i => i.SetAxisOverride("Mouse X", 0.15f)),
+        (60f, i => i.Release(Key.W)));
+
+    private static DemoScript BackToWall() => new(
+        "back-to-wall",
+        (0.5f, i => i.Hold(Key.A)),
+        (3f, i => i.Release(Key.A)),
+        (3.2f, i => i.SetAxisOverride("Mouse X", 0.5f)),
+        (4.4f, i => i.ClearAxisOverride("Mouse X")),
+        (4.6f, i => i.Hold(Key.W)),
+        (4.75f, i => i.Release(Key.W)));
+
+    private static DemoScript Look(string name, float side) => new(
+        name,
+        (0.5f, i => i.AddMouseDelta(new Vector2(side * 300f, 0f))),
+        (0.6f, i => i.AddMouseDelta(new Vector2(side * 300f, 0f))),
+        (0.7f, i => i.AddMouseDelta(new Vector2(side * 300f, 0f))));
+    private static DemoScript TakeTheCar() => new(
+        "car",
+        (0.3f, _ => AimAtDoor("ParkedCar0")),
+        (0.35f, i => RunKeys(i, true)),
+        (2.55f, i => RunKeys(i, false)),
+        (2.7f, i => i.Tap(Key.E)),
+        (5f, i => i.Hold(Key.W)));
+
+    private static DemoScript WalkToTheCar() => new(
+        "car-prompt",
+        (0.3f, _ => AimAtDoor("ParkedCar0")),
+        (0.35f, i => i.Hold(Key.W)),
+        (6.4f, i => i.Release(Key.W)));
+
+    private static DemoScript RideTheBike() => new(
+        "bike",
+        (0.2f, _ => StandBeside("ParkedBike2", 1.2f)),
+        (0.8f, i => i.Tap(Key.E)),
+        (2.5f, i => i.Hold(Key.W)));
+
+    private static void RunKeys(InputState input, bool down)
+    {
+        if (down)
+        {
+            input.Hold(Key.W);
+            input.Hold(Key.LeftShift);
+        }
+        else
+        {
+            input.Release(Key.W);
+            input.Release(Key.LeftShift);
+        }
+    }
+
+    /// <summary>Where the officer stands to board <paramref name="source"/>: beside its seat, on its left.</summary>
+    private static Vector3 DoorSpot(VehicleDriveSource source, float metres)
+        => source.transform.TransformPoint(source.transform.InverseTransformPoint(source.DriverLocation!.position) + new Vector3(-metres, 0f, 0f));
+
+    private static VehicleDriveSource? Vehicle(string name) => GameObject.Find(name)?.GetComponent<VehicleDriveSource>();
+
+    /// <summary>Turns the officer's camera (as the mouse would) towards the driver's door of the named vehicle.</summary>
+    private static void AimAtDoor(string vehicle)
+    {
+        if (Vehicle(vehicle) is not { } source || Gamemanager.Instance?.player is not { } player
+            || player.GetComponent<CharacterLocomotion>()?.lookSource is not CharacterCameraController camera)
+        {
+            return;
+        }
+
+        var to = DoorSpot(source, 1.05f) - player.position;
+        camera.yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+    }
+
+    /// <summary>Puts the officer beside the named vehicle's seat, facing it, with the camera behind.</summary>
+    private static void StandBeside(string vehicle, float metres)
+    {
+        if (Vehicle(vehicle) is not { } source || Gamemanager.Instance?.player is not { } player
+            || player.GetComponent<CharacterLocomotion>() is not { } locomotion)
+        {
+            return;
+        }
+
+        var spot = DoorSpot(source, metres) with { Y = 0.05f };
+        var facing = VectorMath.Flat(source.DriverLocation!.position - spot);
+        locomotion.Teleport(spot, VectorMath.LookRotation(facing));
+        if (locomotion.lookSource is CharacterCameraController camera)
+        {
+            camera.yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
+        }
+    }
 
     private static DemoScript Drive() => new(
         "drive",

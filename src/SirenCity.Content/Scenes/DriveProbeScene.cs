@@ -3,7 +3,6 @@ using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Packages.BikePhysics;
 using SirenCity.Packages.CarPhysics;
-using SirenCity.Packages.Character;
 using SirenCity.Packages.Probes;
 
 namespace SirenCity.Content.Scenes;

@@ -1,13 +1,11 @@
 using System.Numerics;
 using SirenCity.Content.City;
 using SirenCity.Content.Sound;
-using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Packages.BikePhysics;
 using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Minimap;
-using SirenCity.Packages.Probes;
 
 namespace SirenCity.Content.Scenes;
 
@@ -21,9 +19,6 @@ public static class GameplayScenes
     /// <summary>Both modes play in the same city.</summary>
     public const int CitySeed = CityProbeScene.Seed;
 
-    private const int ParkedVehicles = 4;
-    private const int Pedestrians = 28;
-    private const float PedestrianRadius = 140f;
 
     public static void Register()
     {
@@ -49,10 +44,12 @@ public static class GameplayScenes
         }
 
         AddAudio(gm);
-        var (carFollow, bikeFollow) = AddVehicleCameras(gm);
-        AddParkedVehicles(layout, spawn.position, carFollow, bikeFollow);
-        AddPedestrians(layout, spawn.position);
+        AddVehicleCameras(gm);
+        VehicleSceneKit.Build(gm, layout, spawn.position);
+        AircraftSceneKit.Build(kind, gm, city.HelicopterSpawnPoints, city.JetPackSpawnPoints, spawn.position);
+        // People walk the traffic's lanes, so the traffic comes first.
         TrafficSceneKit.Build(layout, city, gm, kind);
+        PeopleSceneKit.Build(gm, layout, CitySeed);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
@@ -85,7 +82,7 @@ public static class GameplayScenes
         }
     }
 
-    private static (CarFollowCamera Car, BikeFollowCamera Bike) AddVehicleCameras(Gamemanager gm)
+    private static void AddVehicleCameras(Gamemanager gm)
     {
         var carCamera = VehicleCamera("CarCamera");
         var carFollow = carCamera.gameObject.AddComponent<CarFollowCamera>();
@@ -98,7 +95,6 @@ public static class GameplayScenes
         gm.Camera_Bike = bikeCamera;
         carCamera.gameObject.SetActive(false);
         bikeCamera.gameObject.SetActive(false);
-        return (carFollow, bikeFollow);
     }
 
     private static Camera VehicleCamera(string name)
@@ -112,96 +108,14 @@ public static class GameplayScenes
         });
     }
 
-    /// <summary>The bays nearest the start get a few vehicles to take: city cars, an interceptor and a bike.</summary>
-    private static void AddParkedVehicles(CityLayout layout, Vector3 start, CarFollowCamera carFollow, BikeFollowCamera bikeFollow)
-    {
-        // Spread along the kerbs rather than bumper to bumper, so each can pull out.
-        var bays = new List<SpawnPoint>();
-        foreach (var bay in layout.SpawnPointsOf(SpawnKind.ParkedVehicle).OrderBy(p => Vector3.DistanceSquared(p.Position, start)))
-        {
-            if (bays.Count == ParkedVehicles)
-            {
-                break;
-            }
-
-            if (bays.TrueForAll(b => Vector3.Distance(b.Position, bay.Position) > 18f))
-            {
-                bays.Add(bay);
-            }
-        }
-
-        Color[] paints = [new(0.16f, 0.32f, 0.7f), new(0.75f, 0.1f, 0.1f), new(0.92f, 0.92f, 0.9f)];
-        for (var i = 0; i < bays.Count; i++)
-        {
-            var bay = bays[i];
-            var rotation = VectorMath.LookRotation(CityMath.DirectionOf(bay.Heading));
-            var position = bay.Position + new Vector3(0f, 0.1f, 0f);
-            if (i == bays.Count - 1)
-            {
-                var bike = VehicleFactory.CreateBike("ParkedBike", new Color(0.85f, 0.45f, 0.1f), position, rotation);
-                bike.AddComponent<ProbeBikeDriveSource>(s =>
-                {
-                    s.m_DriverLocation = bike.transform.Find(VehicleFactory.BikeFrameName)?.Find(VehicleFactory.RiderSeatName);
-                    s.m_Camera = bikeFollow;
-                });
-                continue;
-            }
-
-            var car = i == 1
-                ? VehicleFactory.CreatePoliceCar("ParkedInterceptor", position, rotation)
-                : VehicleFactory.CreateCar($"ParkedCar{i}", CarTuning.CityCar, paints[i % paints.Length], position, rotation);
-            car.AddComponent<ProbeCarDriveSource>(s =>
-            {
-                s.m_DriverLocation = car.transform.Find(VehicleFactory.DriverSeatName);
-                s.m_Camera = carFollow;
-                s.door = car.transform.Find(VehicleFactory.DriverDoorName)?.GetComponent<CarDoor>();
-            });
-        }
-    }
-
-    /// <summary>People on the sidewalks around the start; some stand, some stroll a stretch of their sidewalk and back.</summary>
-    private static void AddPedestrians(CityLayout layout, Vector3 start)
-    {
-        var random = new Random(CitySeed);
-        var sidewalks = layout.Lanes
-            .Where(l => l.Kind == LaneKind.Sidewalk && l.Points.Count > 4)
-            .Where(l => Vector3.Distance(l.Points[l.Points.Count / 2].Position, start) < PedestrianRadius)
-            .ToList();
-        if (sidewalks.Count == 0)
-        {
-            return;
-        }
-
-        for (var i = 0; i < Pedestrians; i++)
-        {
-            var lane = sidewalks[random.Next(sidewalks.Count)];
-            var at = random.Next(1, lane.Points.Count - 3);
-            var point = lane.Points[at];
-            if (Vector3.Distance(point.Position, start) < 6f)
-            {
-                continue;
-            }
-
-            var female = random.Next(2) == 0;
-            var position = point.Position + new Vector3(0f, 0.05f, 0f);
-            var figure = OfficerFactory.CreatePedestrian($"Pedestrian{i}", position, VectorMath.LookRotation(point.Direction), female, CitySeed + i);
-            if (i % 2 == 0)
-            {
-                var to = lane.Points[Math.Min(lane.Points.Count - 1, at + 3)].Position;
-                figure.AddComponent<ProbePedestrianWalker>(w =>
-                {
-                    w.waypoints = [to, position];
-                    w.pause = 2f + (float)random.NextDouble() * 3f;
-                    w.areaMask = CityAreas.PedestrianMask;
-                });
-            }
-        }
-    }
-
     private static void AddMinimap(CityLayout layout, CityObjects city, Gamemanager gm, string kind)
     {
         var canvas = new GameObject("MinimapCanvas");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = 4);
+        canvas.AddComponent<Canvas>(c =>
+        {
+            c.sortingOrder = 4;
+            c.expandToFit = true;
+        });
         canvas.AddComponent<RectTransform>().Stretch();
         var holder = new GameObject("Minimap", canvas.transform);
         holder.AddComponent<RectTransform>().Stretch();

@@ -57,11 +57,15 @@ public static class AudioManagerFactory
         {
             var own = new GameObject("RadioCanvas");
             own.AddComponent<RectTransform>();
-            own.AddComponent<Canvas>(c => c.sortingOrder = 20);
+            own.AddComponent<Canvas>(c =>
+            {
+                c.sortingOrder = 20;
+                c.expandToFit = true;
+            });
             canvas = own.transform;
         }
 
-        var panel = Rect(canvas.gameObject, "RadioPanel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(820f, 190f), new Vector2(0.5f, 1f));
+        var panel = Rect(canvas.gameObject, "RadioPanel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1130f, 190f), new Vector2(0.5f, 1f));
         panel.gameObject.SetActive(false);
         panel.gameObject.AddComponent<Image>(i =>
         {
@@ -96,7 +100,8 @@ public static class AudioManagerFactory
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, caption, key, pad, press) = buttons[i];
-            var button = MakeButton(panel.gameObject, name, caption, new Vector2(-325f + (i * 130f), -40f), key, pad);
+            // Spaced so the key badges, which keep a readable size in a small window, never meet.
+            var button = MakeButton(panel.gameObject, name, caption, new Vector2(-450f + (i * 180f), -40f), key, pad);
             button.onClick.AddListener(() => press(radio));
             if (caption.Length == 0)
             {
@@ -127,7 +132,7 @@ public static class AudioManagerFactory
 
     private static Button MakeButton(GameObject parent, string name, string caption, Vector2 position, Key key, GamepadButton pad)
     {
-        var rt = Rect(parent, name, new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(116f, 76f));
+        var rt = Rect(parent, name, new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(150f, 76f));
         var image = rt.gameObject.AddComponent<Image>(i =>
         {
             i.shape = ImageShape.RoundedRectangle;

@@ -103,6 +103,12 @@ public static class SoundLibrary
 
     public static AudioClip BikeEngineLoop() => Clip("Engine_Bike", () => ToneSynth.EngineLoop(82, 74.0, 0.8));
 
+    /// <summary>A helicopter's beat: the blade pass of a two-blade rotor, low and thudding.</summary>
+    public static AudioClip RotorLoop() => Clip("Engine_Rotor", () => ToneSynth.EngineLoop(83, 19.0, 0.35));
+
+    /// <summary>A jet pack's roar and a drone's whine share the rasp of a fast turbine.</summary>
+    public static AudioClip JetLoop() => Clip("Engine_Jet", () => ToneSynth.EngineLoop(84, 140.0, 1.0));
+
     internal static float[] Samples(string name, Func<float[]> render)
         => Rendered.GetOrAdd(name, _ => new Lazy<float[]>(render)).Value;
 

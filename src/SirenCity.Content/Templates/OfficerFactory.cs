@@ -5,25 +5,72 @@ using SirenCity.Packages.Character;
 namespace SirenCity.Content.Templates;
 
 /// <summary>
-/// Builds the walking figures out of boxes and balls: the police officer (navy uniform, cap,
-/// badge) with everything the character package needs to walk, drive and die, his on-foot camera,
-/// and plain pedestrians in assorted clothes. Limbs hang from pivots at the hips and shoulders so
+/// Builds the people of the game: the police officer (navy uniform, cap, badge) with everything
+/// the character package needs to walk, drive and die, his on-foot camera, pedestrians and traffic
+/// drivers in seeded everyday clothes, gang soldiers and the mission dealers. <see cref="FigureBuilder"/>
+/// shapes them from rounded parts with limbs on pivots at the hips, knees, shoulders and elbows so
 /// the <see cref="FigurePoser"/> can swing them.
 /// </summary>
 public static class OfficerFactory
 {
-    /// <summary>Clothes and skin of one figure.</summary>
-    public sealed record FigureLook(Color Shirt, Color Trousers, Color Skin, Color Shoes, bool Cap, bool LongHair, Color Hair);
+    /// <summary>
+    /// Clothes, skin and hair of one figure. The positional part is the everyday outfit; the
+    /// optional parts dress a role (a vest with a reflective band, a long coat, a bandana).
+    /// </summary>
+    public sealed record FigureLook(Color Shirt, Color Trousers, Color Skin, Color Shoes, bool Cap, bool LongHair, Color Hair)
+    {
+        private readonly Hairdo? _hairstyle;
+        private readonly Headgear? _headgear;
+
+        /// <summary>Long or short as <see cref="LongHair"/> says unless set.</summary>
+        public Hairdo Hairstyle
+        {
+            get => _hairstyle ?? (LongHair ? Hairdo.Long : Hairdo.Short);
+            init => _hairstyle = value;
+        }
+
+        /// <summary>A peaked cap when <see cref="Cap"/> is set, bare-headed otherwise, unless set.</summary>
+        public Headgear Headgear
+        {
+            get => _headgear ?? (Cap ? Headgear.PeakedCap : Headgear.None);
+            init => _headgear = value;
+        }
+
+        /// <summary>The headgear's colour; the shirt's when unset.</summary>
+        public Color? HatColor { get; init; }
+
+        public Color? Vest { get; init; }
+
+        /// <summary>A reflective band across the back and front of the vest or shirt.</summary>
+        public Color? Stripe { get; init; }
+
+        public Color? Coat { get; init; }
+
+        /// <summary>A skirt in this colour over bare legs.</summary>
+        public Color? Skirt { get; init; }
+
+        public Color? Bandana { get; init; }
+
+        public Color? Chain { get; init; }
+
+        public bool ShortSleeves { get; init; }
+
+        public bool Shorts { get; init; }
+
+        public bool Beard { get; init; }
+
+        public bool Sunglasses { get; init; }
+
+        /// <summary>A police badge, radio, buckle and holster.</summary>
+        public bool Badge { get; init; }
+    }
 
     public static readonly FigureLook OfficerLook = new(
-        new Color(0.12f, 0.18f, 0.42f), new Color(0.08f, 0.1f, 0.2f), new Color(0.86f, 0.67f, 0.52f), new Color(0.05f, 0.05f, 0.06f), true, false, new Color(0.2f, 0.13f, 0.08f));
-
-    // Parts of one size or colour share a mesh or material, within one running game.
-    private static readonly Dictionary<(float, float, float), Mesh> Boxes = new();
-    private static readonly Dictionary<Color, Material> Materials = new();
-    private static Mesh? _ball;
-    private static Mesh? _capMesh;
-    private static GameHost? _cacheHost;
+        new Color(0.12f, 0.18f, 0.42f), new Color(0.08f, 0.1f, 0.2f), new Color(0.86f, 0.67f, 0.52f), new Color(0.05f, 0.05f, 0.06f), true, false, new Color(0.2f, 0.13f, 0.08f))
+    {
+        Badge = true,
+        ShortSleeves = true,
+    };
 
     /// <summary>The player's officer, standing at <paramref name="position"/>: physics, locomotion, health, respawner, the four drive abilities, animator and figure.</summary>
     public static GameObject CreateOfficer(string name, Vector3 position, Quaternion rotation)
@@ -61,8 +108,9 @@ public static class OfficerFactory
         officer.AddComponent<Health>();
         officer.AddComponent<CharacterLocomotion>();
         officer.AddComponent<Respawner>();
-        officer.AddComponent<CarDriveAbility>();
-        officer.AddComponent<BikeDriveAbility>();
+        // At the wheel and in the saddle the seated companion figures stand in for the officer.
+        officer.AddComponent<CarDriveAbility>(a => a.hideWhileDriving = true);
+        officer.AddComponent<BikeDriveAbility>(a => a.hideWhileDriving = true);
         officer.AddComponent<TankDriveAbility>();
         officer.AddComponent<JetPackDriveAbility>();
         AddFigure(officer, look, build, bridge: true);
@@ -92,21 +140,51 @@ public static class OfficerFactory
     /// <summary>A pedestrian figure with health, tagged "Pedestrain" or "FemalePedestrain", on a light body a car can knock over.</summary>
     public static GameObject CreatePedestrian(string name, Vector3 position, Quaternion rotation, bool female, int seed)
     {
-        var random = new Random(seed);
         var figure = new GameObject(name) { tag = female ? "FemalePedestrain" : "Pedestrain" };
         figure.transform.SetPositionAndRotation(position, rotation);
         AddBody(figure, 70f);
         figure.AddComponent<Health>();
         figure.AddComponent<CharacterLocomotion>(l => l.useInput = false);
-        var look = new FigureLook(
-            Pick(random, [new(0.8f, 0.2f, 0.2f), new(0.9f, 0.75f, 0.2f), new(0.25f, 0.6f, 0.3f), new(0.85f, 0.85f, 0.85f), new(0.55f, 0.3f, 0.7f)]),
-            Pick(random, [new(0.2f, 0.25f, 0.45f), new(0.3f, 0.28f, 0.25f), new(0.12f, 0.12f, 0.12f), new(0.55f, 0.5f, 0.4f)]),
-            Pick(random, [new(0.92f, 0.76f, 0.62f), new(0.7f, 0.5f, 0.36f), new(0.45f, 0.3f, 0.2f)]),
-            new Color(0.15f, 0.12f, 0.1f),
-            false,
-            female,
-            Pick(random, [new(0.1f, 0.07f, 0.05f), new(0.6f, 0.45f, 0.2f), new(0.35f, 0.2f, 0.1f)]));
-        AddFigure(figure, look, 1f, bridge: true);
+        var look = FigureLooks.Pedestrian(female, seed);
+        AddFigure(figure, look, female ? 0.9f : 1f, bridge: true);
+        return figure;
+    }
+
+    /// <summary>A traffic driver (a man or a woman in everyday clothes), seated, as an inactive template.</summary>
+    public static GameObject CreateDriverTemplate(string name, bool female, int seed)
+        => CreateSeatedTemplate(name, FigureLooks.Pedestrian(female, seed), female ? 0.9f : 1f, astride: false);
+
+    /// <summary>A traffic rider: everyday clothes astride a bike, as an inactive template.</summary>
+    public static GameObject CreateRiderTemplate(string name, bool female, int seed)
+        => CreateSeatedTemplate(name, FigureLooks.Pedestrian(female, seed), female ? 0.9f : 1f, astride: true);
+
+    /// <summary>A gang soldier on foot in the gang's look (hood or beanie, red bandana), with health, on a body bullets and cars can push.</summary>
+    public static GameObject CreateSoldier(string name, Vector3 position, Quaternion rotation, int seed)
+    {
+        var figure = new GameObject(name);
+        figure.transform.SetPositionAndRotation(position, rotation);
+        AddBody(figure, 80f);
+        figure.AddComponent<Health>();
+        figure.AddComponent<CharacterLocomotion>(l => l.useInput = false);
+        AddFigure(figure, FigureLooks.Soldier(seed), 1.05f, bridge: true);
+        return figure;
+    }
+
+    /// <summary>
+    /// A mission dealer standing at <paramref name="position"/>: a solid figure that idles in place,
+    /// dressed as <see cref="FigureLooks.Dealer"/> <paramref name="variant"/> says.
+    /// </summary>
+    public static GameObject CreateDealer(string name, Vector3 position, Quaternion rotation, int variant)
+    {
+        var figure = new GameObject(name);
+        figure.transform.SetPositionAndRotation(position, rotation);
+        figure.AddComponent<CapsuleCollider>(c =>
+        {
+            c.radius = 0.3f;
+            c.height = 1.85f;
+            c.center = new Vector3(0f, 0.925f, 0f);
+        });
+        AddFigure(figure, FigureLooks.Dealer(variant), 1.08f, bridge: false);
         return figure;
     }
 
@@ -127,136 +205,6 @@ public static class OfficerFactory
         return body;
     }
 
-    /// <summary>Hips at 0.95 m, shoulders at 1.52 m, cap top at about 1.9 m.</summary>
-    /// <param name="build">Shoulder and hip width against the standard figure; the height stays so seats and doors fit everyone.</param>
     private static void AddFigure(GameObject owner, FigureLook look, float build, bool bridge)
-    {
-        if (_cacheHost != GameHost.Current)
-        {
-            Boxes.Clear();
-            Materials.Clear();
-            _ball = null;
-            _capMesh = null;
-            _cacheHost = GameHost.Current;
-        }
-
-        owner.AddComponent<Animator>(a => a.runtimeAnimatorController = CharacterAnimatorController.Shared);
-        if (bridge)
-        {
-            owner.AddComponent<CharacterAnimatorBridge>();
-        }
-
-        var model = new GameObject("Model", owner.transform);
-        model.transform.localScale = new Vector3(build, 1f, build);
-
-        var leftLeg = Pivot("LeftLeg", model.transform, new Vector3(-0.11f, 0.95f, 0f));
-        var rightLeg = Pivot("RightLeg", model.transform, new Vector3(0.11f, 0.95f, 0f));
-        foreach (var leg in (ReadOnlySpan<Transform>)[leftLeg, rightLeg])
-        {
-            Part("Leg", leg, new Vector3(0.17f, 0.86f, 0.19f), new Vector3(0f, -0.43f, 0f), look.Trousers);
-            Part("Shoe", leg, new Vector3(0.18f, 0.09f, 0.28f), new Vector3(0f, -0.905f, 0.04f), look.Shoes);
-        }
-
-        var torso = Pivot("Torso", model.transform, new Vector3(0f, 0.95f, 0f));
-        Part("Chest", torso, new Vector3(0.44f, 0.6f, 0.25f), new Vector3(0f, 0.3f, 0f), look.Shirt);
-        Part("Belt", torso, new Vector3(0.46f, 0.07f, 0.27f), new Vector3(0f, 0.03f, 0f), new Color(0.06f, 0.06f, 0.06f));
-        if (look.Cap)
-        {
-            Part("Badge", torso, new Vector3(0.07f, 0.08f, 0.02f), new Vector3(-0.11f, 0.44f, 0.13f), new Color(0.95f, 0.78f, 0.2f));
-        }
-
-        var leftArm = Pivot("LeftArm", torso, new Vector3(-0.285f, 0.56f, 0f));
-        var rightArm = Pivot("RightArm", torso, new Vector3(0.285f, 0.56f, 0f));
-        foreach (var arm in (ReadOnlySpan<Transform>)[leftArm, rightArm])
-        {
-            Part("Sleeve", arm, new Vector3(0.13f, 0.58f, 0.14f), new Vector3(0f, -0.27f, 0f), look.Shirt);
-            Ball("Hand", arm, 0.065f, new Vector3(0f, -0.6f, 0f), look.Skin);
-        }
-
-        var head = Pivot("Head", torso, new Vector3(0f, 0.6f, 0f));
-        Part("Neck", head, new Vector3(0.1f, 0.08f, 0.1f), new Vector3(0f, 0.03f, 0f), look.Skin);
-        Ball("Face", head, 0.13f, new Vector3(0f, 0.17f, 0f), look.Skin);
-        if (look.Cap)
-        {
-            var cap = new GameObject("Cap", head);
-            cap.transform.localPosition = new Vector3(0f, 0.28f, 0f);
-            cap.AddComponent<MeshRenderer>(r =>
-            {
-                r.mesh = _capMesh ??= Mesh.Cylinder(0.145f, 0.09f);
-                r.sharedMaterial = MaterialFor(look.Shirt);
-            });
-            Part("Visor", head, new Vector3(0.22f, 0.025f, 0.12f), new Vector3(0f, 0.245f, 0.14f), new Color(0.04f, 0.04f, 0.05f));
-            Part("CapBadge", head, new Vector3(0.05f, 0.04f, 0.01f), new Vector3(0f, 0.29f, 0.146f), new Color(0.95f, 0.78f, 0.2f));
-        }
-        else
-        {
-            Part("Hair", head, new Vector3(0.27f, 0.09f, 0.27f), new Vector3(0f, 0.27f, -0.01f), look.Hair);
-        }
-
-        if (look.LongHair)
-        {
-            Part("LongHair", head, new Vector3(0.27f, 0.3f, 0.08f), new Vector3(0f, 0.12f, -0.12f), look.Hair);
-        }
-
-        owner.AddComponent<FigurePoser>(p =>
-        {
-            p.model = model.transform;
-            p.torso = torso;
-            p.head = head;
-            p.leftLeg = leftLeg;
-            p.rightLeg = rightLeg;
-            p.leftArm = leftArm;
-            p.rightArm = rightArm;
-        });
-    }
-
-    private static Transform Pivot(string name, Transform parent, Vector3 localPosition)
-    {
-        var pivot = new GameObject(name, parent);
-        pivot.transform.localPosition = localPosition;
-        return pivot.transform;
-    }
-
-    private static void Part(string name, Transform parent, Vector3 size, Vector3 localPosition, Color color)
-    {
-        var part = new GameObject(name, parent);
-        part.transform.localPosition = localPosition;
-        var key = (size.X, size.Y, size.Z);
-        if (!Boxes.TryGetValue(key, out var mesh))
-        {
-            mesh = Mesh.Box(size);
-            Boxes[key] = mesh;
-        }
-
-        part.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = mesh;
-            r.sharedMaterial = MaterialFor(color);
-        });
-    }
-
-    private static void Ball(string name, Transform parent, float radius, Vector3 localPosition, Color color)
-    {
-        var part = new GameObject(name, parent);
-        part.transform.localPosition = localPosition;
-        part.transform.localScale = new Vector3(radius / 0.5f);
-        part.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = _ball ??= Mesh.Sphere(0.5f, 16, 12);
-            r.sharedMaterial = MaterialFor(color);
-        });
-    }
-
-    private static Material MaterialFor(Color color)
-    {
-        if (!Materials.TryGetValue(color, out var material))
-        {
-            material = new Material(color, "Figure");
-            Materials[color] = material;
-        }
-
-        return material;
-    }
-
-    private static Color Pick(Random random, Color[] choices) => choices[random.Next(choices.Length)];
+        => FigureBuilder.Build(owner, look, build, bridge);
 }

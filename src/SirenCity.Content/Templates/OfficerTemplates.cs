@@ -17,14 +17,25 @@ public static class OfficerTemplates
 
     private static readonly Dictionary<string, (OfficerFactory.FigureLook Look, float Build)> Looks = new()
     {
-        // Navy patrol uniform with a peaked cap: the officer players meet first.
+        // Navy patrol uniform, short sleeves and a peaked cap: the officer players meet first.
         ["Copeone"] = (OfficerFactory.OfficerLook, 1f),
-        // Light-blue shirt, darker skin, a heavier build.
+        // Light-blue shirt under a black stab vest with a yellow reflective band, bare-headed, a heavier build.
         ["Copetwo"] = (new OfficerFactory.FigureLook(
-            new Color(0.36f, 0.55f, 0.8f), new Color(0.1f, 0.12f, 0.18f), new Color(0.48f, 0.33f, 0.22f), new Color(0.04f, 0.04f, 0.05f), true, false, new Color(0.08f, 0.06f, 0.05f)), 1.12f),
-        // Dark-green traffic unit jacket, red hair in a ponytail under the cap, a slighter build.
+            new Color(0.45f, 0.64f, 0.88f), new Color(0.1f, 0.12f, 0.18f), new Color(0.48f, 0.33f, 0.22f), new Color(0.04f, 0.04f, 0.05f), false, false, new Color(0.06f, 0.05f, 0.04f))
+        {
+            Vest = new Color(0.08f, 0.08f, 0.1f),
+            Stripe = new Color(0.85f, 0.95f, 0.15f),
+            Badge = true,
+            ShortSleeves = true,
+        }, 1.12f),
+        // Dark-green traffic unit jacket and cap, a red ponytail below the cap, a slighter build.
         ["Megan"] = (new OfficerFactory.FigureLook(
-            new Color(0.12f, 0.32f, 0.22f), new Color(0.08f, 0.1f, 0.12f), new Color(0.93f, 0.78f, 0.66f), new Color(0.05f, 0.05f, 0.06f), true, true, new Color(0.62f, 0.24f, 0.1f)), 0.9f),
+            new Color(0.12f, 0.36f, 0.22f), new Color(0.08f, 0.1f, 0.12f), new Color(0.93f, 0.78f, 0.66f), new Color(0.05f, 0.05f, 0.06f), true, false, new Color(0.7f, 0.26f, 0.1f))
+        {
+            Hairstyle = Hairdo.Ponytail,
+            HatColor = new Color(0.1f, 0.3f, 0.18f),
+            Badge = true,
+        }, 0.9f),
     };
 
     public static void Register()

@@ -29,6 +29,7 @@ public static class TrafficVehicleFactory
 
         var size = tuning.bodySize;
         Equip(car, TrafficVehicleType.Car, size.Z + 0.3f, size.X, 12.5f, false, new Vector3(size.X, 1.4f, 3.2f), (size.Z * 0.5f) + 1.7f);
+        VehicleDriveSources.AddTrafficCar(car, car.transform.Find(PauseTriggerName)?.gameObject);
         return car;
     }
 
@@ -41,6 +42,7 @@ public static class TrafficVehicleFactory
         }
 
         Equip(bike, TrafficVehicleType.Bike, 2.2f, 0.8f, 11f, true, new Vector3(0.9f, 1.4f, 2.6f), 2.4f);
+        VehicleDriveSources.AddTrafficBike(bike, bike.transform.Find(PauseTriggerName)?.gameObject);
         return bike;
     }
 

@@ -2,31 +2,49 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
+using SirenCity.Game.Presentation;
 
 namespace SirenCity.Content.Ui;
 
 /// <summary>
-/// The gameplay canvas: the always-on buttons (pause, horn, seat belt) with their keys, the
+/// The gameplay canvas: the column of buttons (pause, horn, seat belt) with their keys, the
 /// on-foot controls root with its cross-hair, the intro's dialog panel and fade, the pause panels,
 /// the result panels, the mission banner, the dialogs that later work fills with behaviour, and
-/// the ads-loading overlays. Every object lands in the manager field that names it.
+/// the ads-loading overlays. Every object lands in the manager field that names it;
+/// <see cref="HudModeRules"/> shows the pieces that apply to the player's mode.
 /// </summary>
+/// <remarks>
+/// Laid out on the 1920×1080 reference with the canvas expanding to fit, so no window shape
+/// squeezes pieces into each other: the minimap and the mission countdown under it on the left,
+/// the radio along the top centre, the seat-belt hint below it, the buttons down the right.
+/// </remarks>
 public static class GameplayHud
 {
     public static GameObject Build(Gamemanager gm)
     {
         ArgumentNullException.ThrowIfNull(gm);
         var canvas = new GameObject("GameplayCanvas");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = 5);
+        canvas.AddComponent<Canvas>(c =>
+        {
+            c.sortingOrder = 5;
+            c.expandToFit = true;
+        });
         canvas.AddComponent<RectTransform>();
 
         BuildPlayerControls(canvas, gm);
-        BuildHudButtons(canvas, gm);
+        var (horn, seatBelt) = BuildHudButtons(canvas, gm);
         BuildIntro(canvas, gm);
         BuildMissionPieces(canvas, gm);
         BuildResultPanels(canvas, gm);
         gm.Gamepause = BuildPausePanel(canvas, "Gamepause", "PAUSED", withAbandon: true);
         gm.Gamepause1 = BuildPausePanel(canvas, "Gamepause1", "PAUSED", withAbandon: false);
+        canvas.AddComponent<HudModeRules>(r =>
+        {
+            r.manager = gm;
+            r.hornButton = horn;
+            r.seatBeltButton = seatBelt;
+            r.abandonMission = gm.Gamepause.transform.Find("MissionOptions")?.gameObject;
+        });
         gm.Myadsloading = AdsLoadingOverlay(canvas, "Myadsloading");
         gm.Adsloading2 = AdsLoadingOverlay(canvas, "Adsloading2");
         gm.blendImage = BuildBlendImage(canvas);
@@ -62,11 +80,12 @@ public static class GameplayHud
         gm.enemyIdicator = enemy;
     }
 
-    private static void BuildHudButtons(GameObject canvas, Gamemanager gm)
+    /// <summary>Top to bottom down the right edge: pause, horn, seat belt; the hint hangs below the radio's place.</summary>
+    private static (GameObject Horn, GameObject SeatBelt) BuildHudButtons(GameObject canvas, Gamemanager gm)
     {
-        var row = UiKit.Rect(canvas, "HudButtons", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(600f, 100f), new Vector2(1f, 1f)).gameObject;
+        var column = UiKit.Rect(canvas, "HudButtons", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(180f, 300f), new Vector2(1f, 1f)).gameObject;
         var small = new Vector2(180f, 80f);
-        var pause = UiKit.Button(row, "Pause", new Vector2(190f, 0f), Key.Escape, gm.pausegame, size: small, pad: GamepadButton.Start);
+        var pause = UiKit.Button(column, "Pause", new Vector2(0f, 110f), Key.Escape, gm.pausegame, size: small, pad: GamepadButton.Start);
         pause.gameObject.name = "PauseButton";
 
         // A second key for the same button; its badge would only repeat the button, so the
@@ -78,10 +97,10 @@ public static class GameplayHud
             b.showBindingLabel = false;
         }).onClick.AddListener(gm.pausegame);
 
-        UiKit.Button(row, "Horn", new Vector2(0f, 0f), Key.H, gm.PlayCarHorn, size: small, pad: GamepadButton.North);
-        UiKit.Button(row, "Seat belt", new Vector2(-190f, 0f), Key.B, gm.Seatbeltactivate, size: small);
+        var horn = UiKit.Button(column, "Horn", new Vector2(0f, 0f), Key.H, gm.PlayCarHorn, size: small, pad: GamepadButton.North);
+        var seatBelt = UiKit.Button(column, "Seat belt", new Vector2(0f, -110f), Key.B, gm.Seatbeltactivate, size: small);
 
-        var hint = UiKit.Rect(canvas, "Seatbelt", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(720f, 90f), new Vector2(0.5f, 1f));
+        var hint = UiKit.Rect(canvas, "Seatbelt", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(720f, 90f), new Vector2(0.5f, 1f));
         hint.gameObject.AddComponent<Image>(i =>
         {
             i.shape = ImageShape.RoundedRectangle;
@@ -91,6 +110,7 @@ public static class GameplayHud
         UiKit.Label(hint.gameObject, "Text", "Fasten your seat belt!", 40f).bold = true;
         hint.gameObject.SetActive(false);
         gm.Seatbelt = hint.gameObject;
+        return (horn.gameObject, seatBelt.gameObject);
     }
 
     private static void BuildIntro(GameObject canvas, Gamemanager gm)
@@ -115,7 +135,8 @@ public static class GameplayHud
 
     private static void BuildMissionPieces(GameObject canvas, Gamemanager gm)
     {
-        var timer = UiKit.Rect(canvas, "MissionTimer", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(260f, 80f), new Vector2(0.5f, 1f));
+        // Under the minimap, clear of the radio that a mission in a car brings along.
+        var timer = UiKit.Rect(canvas, "MissionTimer", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(48f, -350f), new Vector2(260f, 80f), new Vector2(0f, 1f));
         timer.gameObject.AddComponent<Image>(i =>
         {
             i.shape = ImageShape.RoundedRectangle;
@@ -189,26 +210,33 @@ public static class GameplayHud
 
     /// <summary>
     /// A pause panel that really pauses: it carries the pause dialog, so it fades in and then
-    /// freezes time and sound; its buttons are the dialog's ways out.
+    /// freezes time and sound; its buttons are the dialog's ways out. "Abandon mission" sits on a
+    /// strip of its own under the panel, shown only while a mission runs.
     /// </summary>
     private static GameObject BuildPausePanel(GameObject canvas, string name, string title, bool withAbandon)
     {
         var backdrop = UiKit.Backdrop(canvas, name, 0.55f);
         var group = backdrop.AddComponent<CanvasGroup>(g => g.alpha = 0f);
         var dialog = backdrop.AddComponent<MPauseDialog>(d => d.cGroup = group);
-        var panel = UiKit.Panel(backdrop, "Panel", title, new Vector2(760f, withAbandon ? 640f : 540f), active: true);
-        var y = withAbandon ? 120f : 90f;
-        UiKit.Button(panel, "Resume", new Vector2(0f, y), Key.Enter, dialog.ResumeGam, UiKit.GoodColour, new Vector2(420f, 84f));
-        y -= 110f;
+        var panel = UiKit.Panel(backdrop, "Panel", title, new Vector2(760f, 460f), active: true);
+        panel.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, withAbandon ? 40f : 0f);
+        var size = new Vector2(420f, 84f);
+        UiKit.Button(panel, "Resume", new Vector2(0f, 60f), Key.Enter, dialog.ResumeGam, UiKit.GoodColour, size);
+        UiKit.Button(panel, "Restart", new Vector2(0f, -50f), Key.R, dialog.Restart, size: size);
+        UiKit.Button(panel, "Home", new Vector2(0f, -160f), Key.M, dialog.GoHome, size: size);
         if (withAbandon)
         {
-            UiKit.Button(panel, "Abandon mission", new Vector2(0f, y), Key.X, dialog.CloseDialog, UiKit.DangerColour, new Vector2(420f, 84f));
-            y -= 110f;
+            var strip = UiKit.Rect(backdrop, "MissionOptions", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -290f), new Vector2(760f, 130f));
+            strip.gameObject.AddComponent<Image>(i =>
+            {
+                i.shape = ImageShape.RoundedRectangle;
+                i.cornerRadius = 28f;
+                i.color = UiKit.PanelColour;
+            });
+            UiKit.Button(strip.gameObject, "Abandon mission", Vector2.Zero, Key.X, dialog.CloseDialog, UiKit.DangerColour, size);
+            strip.gameObject.SetActive(false);
         }
 
-        UiKit.Button(panel, "Restart", new Vector2(0f, y), Key.R, dialog.Restart, size: new Vector2(420f, 84f));
-        y -= 110f;
-        UiKit.Button(panel, "Home", new Vector2(0f, y), Key.M, dialog.GoHome, size: new Vector2(420f, 84f));
         return backdrop;
     }
 

@@ -20,13 +20,20 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default sound device; call after the window is open.</summary>
     public RaylibAudioBackend()
     {
+        // Looking for a device that is not there is no news until the game says so itself, once.
+        SoundLibraryQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
         {
-            Debug.LogWarning("No sound device could be opened; the game runs without sound.");
+            Console.Error.WriteLine(SilentMessage);
+            Debug.Log(SilentMessage);
         }
     }
+
+    public const string SilentMessage = "SirenCity: no sound device could be opened; the game runs silent.";
 
     public bool isAvailable => _ready && !_disposed;
 

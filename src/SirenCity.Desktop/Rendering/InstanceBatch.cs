@@ -42,5 +42,16 @@ internal sealed class InstanceBatch
         Instances[Count++] = m;
     }
 
+    /// <summary>The world matrix of instance <paramref name="index"/> back in row-vector form, tint row restored.</summary>
+    public Matrix4x4 WorldOf(int index)
+    {
+        var m = Instances[index];
+        m.M41 = 0f;
+        m.M42 = 0f;
+        m.M43 = 0f;
+        m.M44 = 1f;
+        return Matrix4x4.Transpose(m);
+    }
+
     public void Clear() => Count = 0;
 }

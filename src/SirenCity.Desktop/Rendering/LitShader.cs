@@ -16,6 +16,16 @@ internal sealed class LitShader : IDisposable
     private readonly int _emissive;
     private readonly int _texOffset;
     private readonly int _texScale;
+    private readonly int _vertexColorScale;
+    private readonly int _shadowStatic;
+    private readonly int _shadowDynamic;
+    private readonly int _shadowNear;
+    private readonly int _shadowNormalOffset;
+    private readonly int _shadowParams;
+    private readonly int _shadowBias;
+    private readonly int _lampCount;
+    private readonly int _lamps;
+    private readonly int _lampColor;
 
     private unsafe LitShader(Shader shader, bool instanced)
     {
@@ -44,9 +54,22 @@ internal sealed class LitShader : IDisposable
         _emissive = Raylib.GetShaderLocation(shader, "emissive");
         _texOffset = Raylib.GetShaderLocation(shader, "texOffset");
         _texScale = Raylib.GetShaderLocation(shader, "texScale");
+        _vertexColorScale = Raylib.GetShaderLocation(shader, "vertexColorScale");
+        _shadowStatic = Raylib.GetShaderLocation(shader, "shadowStaticVP");
+        _shadowDynamic = Raylib.GetShaderLocation(shader, "shadowDynamicVP");
+        _shadowNear = Raylib.GetShaderLocation(shader, "shadowNearVP");
+        // Raylib binds texture0 to texture2 by name; the fourth map's sampler is ours to name.
+        locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(shader, "shadowNear");
+        _shadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
+        _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
+        _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
+        _lampCount = Raylib.GetShaderLocation(shader, "lampCount");
+        _lamps = Raylib.GetShaderLocation(shader, "lamps");
+        _lampColor = Raylib.GetShaderLocation(shader, "lampColor");
 
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
+        SetVertexColorScale(1f);
     }
 
     public Shader Shader { get; }
@@ -56,9 +79,12 @@ internal sealed class LitShader : IDisposable
     /// <summary>The Raylib material draws go through; its texture and colour are set per draw.</summary>
     public Material Material;
 
-    public static LitShader Load(bool instanced)
+    /// <param name="shadows">Compile the sun-shadow lookups in (the maps must then be bound before every draw).</param>
+    public static LitShader Load(bool instanced, bool shadows)
     {
-        var shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.InstancedVertex : ShaderSources.SingleVertex, ShaderSources.LitFragment);
+        var vertex = ShaderSources.Compose(instanced ? ShaderSources.InstancedVertex : ShaderSources.SingleVertex, shadows, vertex: true);
+        var fragment = ShaderSources.Compose(ShaderSources.LitFragment, shadows, vertex: false);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The world shader did not compile on this OpenGL driver (OpenGL 3.3 is needed).");
@@ -77,6 +103,37 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPosition, lighting.ViewPosition, ShaderUniformDataType.Vec3);
     }
+
+    /// <summary>The three sun maps and how to read them; <paramref name="on"/> false lights everything.</summary>
+    public unsafe void SetShadows(ShadowMap staticMap, ShadowMap nearMap, ShadowMap dynamicMap, bool on)
+    {
+        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = staticMap.Depth;
+        Material.Maps[(int)MaterialMapIndex.Normal].Texture = dynamicMap.Depth;
+        Material.Maps[(int)MaterialMapIndex.Roughness].Texture = nearMap.Depth;
+        Raylib.SetShaderValueMatrix(Shader, _shadowStatic, Matrix4x4.Transpose(staticMap.ViewProjection));
+        Raylib.SetShaderValueMatrix(Shader, _shadowNear, Matrix4x4.Transpose(nearMap.ViewProjection));
+        Raylib.SetShaderValueMatrix(Shader, _shadowDynamic, Matrix4x4.Transpose(dynamicMap.ViewProjection));
+        var offsets = new Vector3(staticMap.TexelSize, nearMap.TexelSize, dynamicMap.TexelSize) * 1.5f;
+        Raylib.SetShaderValue(Shader, _shadowNormalOffset, offsets, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _shadowParams, new Vector4(on ? 1f : 0f, 1f / staticMap.Size, 1f / nearMap.Size, 1f / dynamicMap.Size), ShaderUniformDataType.Vec4);
+        // A few centimetres of depth, in each map's own units.
+        var bias = new Vector3(0.06f / staticMap.DepthRange, 0.03f / nearMap.DepthRange, 0.03f / dynamicMap.DepthRange);
+        Raylib.SetShaderValue(Shader, _shadowBias, bias, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Lamp pools: centres and radii in <paramref name="lamps"/>, the first <paramref name="count"/> used.</summary>
+    public void SetLamps(Vector4[] lamps, int count, Vector3 color)
+    {
+        Raylib.SetShaderValue(Shader, _lampCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(Shader, _lamps, lamps, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValue(Shader, _lampColor, color, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    public void SetVertexColorScale(float scale)
+        => Raylib.SetShaderValue(Shader, _vertexColorScale, scale, ShaderUniformDataType.Float);
 
     public unsafe void SetSurface(Texture2D texture, Vector2 offset, Vector2 scale, bool emissive, Raylib_cs.Color tint)
     {

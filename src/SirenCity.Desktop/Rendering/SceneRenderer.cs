@@ -6,38 +6,70 @@ using EngineMaterial = SirenCity.Engine.Material;
 namespace SirenCity.Desktop.Rendering;
 
 /// <summary>
-/// Draws the main camera's view of the running game: sky, every visible renderer lit by the sun
-/// with ambient and fog, blended surfaces back to front, then particles. Objects outside the view
-/// are skipped; objects sharing a mesh and surface go out as one instanced draw.
+/// Draws the main camera's view of the running game: the sun's moving casters into their
+/// shadow map, then the sky, the merged static city chunk by chunk, every other visible renderer
+/// lit by the sun (with shadows), ambient, fog and at night the nearest street lamps, blended
+/// surfaces back to front, then particles. Objects outside the view, or too small to see at
+/// their distance, are skipped; objects sharing a mesh and surface go out as one instanced draw.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private const int BatchEvictAfterFrames = 600;
 
+    /// <summary>An object whose radius is below this share of its distance covers about a pixel or less at 720 lines.</summary>
+    private const float SmallAngle = 1f / 400f;
+
     private readonly LitShader _instanced;
     private readonly LitShader _single;
     private readonly SkyPass _sky;
     private readonly ParticlePass _particles;
+    private readonly ShadowPass? _shadows;
+    private readonly StaticGeometry _static = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly Dictionary<BatchKey, InstanceBatch> _batches = new();
     private readonly List<InstanceBatch> _touched = new();
+    private readonly Dictionary<BatchKey, InstanceBatch> _casterBatches = new();
+    private readonly List<InstanceBatch> _castersTouched = new();
     private readonly List<BatchKey> _staleBatches = new();
     private readonly List<BlendedDraw> _blended = new();
+    private readonly List<BlendedDraw> _singles = new();
+    private readonly Vector4[] _lamps = new Vector4[ShaderSources.MaxLamps];
+    private readonly float[] _lampDistances = new float[ShaderSources.MaxLamps];
     private readonly EngineMaterial _fallback = new(new SirenCity.Engine.Color(0.75f, 0.75f, 0.75f), "Default");
+    private int[] _pieceOrder = [];
+    private float[] _pieceDistances = [];
     private int _frame;
+    private FrameCapture? _recording;
 
-    public SceneRenderer()
+    /// <param name="shadows">Cast the sun's shadows (when the driver can compare depth in the sampler).</param>
+    public SceneRenderer(bool shadows = true)
     {
-        _instanced = LitShader.Load(instanced: true);
-        _single = LitShader.Load(instanced: false);
+        _shadows = shadows ? ShadowPass.Create() : null;
+        _instanced = LitShader.Load(instanced: true, shadows: _shadows is not null);
+        _single = LitShader.Load(instanced: false, shadows: _shadows is not null);
         _sky = new SkyPass();
         _particles = new ParticlePass();
     }
 
     public DrawMode Mode { get; set; } = DrawMode.Batched;
 
+    /// <summary>Whether shadows are drawn (false when asked off or when the driver cannot).</summary>
+    public bool ShadowsOn => _shadows is not null;
+
+    /// <summary>Milliseconds the last bake of the static city's shadow map took (0 without shadows).</summary>
+    public double StaticShadowMs => _shadows?.LastStaticMs ?? 0;
+
+    /// <summary>The last drawing of the near city shadow map (ms) and how many there have been.</summary>
+    public (double Ms, int Count) NearShadowBakes => _shadows is null ? (0, 0) : (_shadows.LastNearMs, _shadows.NearBakes);
+
     public RenderStats LastStats { get; private set; }
+
+    /// <summary>When set, the next frame's world draws are recorded into it (once), for the yardstick.</summary>
+    public FrameCapture? Capture { get; set; }
+
+    /// <summary>Plain Raylib drawing of a captured frame through this renderer's shaders.</summary>
+    internal Yardstick YardstickFor(FrameCapture capture) => new(capture, _single, _instanced);
 
     /// <summary>Draws the world into the current frame (between BeginDrawing and EndDrawing), under the UI.</summary>
     public void Render(int width, int height)
@@ -60,10 +92,34 @@ public sealed class SceneRenderer : IDisposable
         var (sunDirection, sunColor, sunIntensity) = RenderSettings.ResolveSun();
         sunDirection = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
         var sunLight = sunColor.ToVector3() * sunIntensity;
+        var renderWidth = Raylib.GetRenderWidth();
+        var renderHeight = Raylib.GetRenderHeight();
+        var eye = camera.transform.position;
 
-        // The sky covers every pixel but writes no depth: clear the depth of the last frame first.
+        var renderers = MeshRenderer.enabledRenderers;
+        _static.Refresh(renderers, _textures);
+        var focus = FocusOf(camera);
+        if (_shadows is not null)
+        {
+            _shadows.BakeStatic(_static, sunDirection, renderWidth, renderHeight);
+            _shadows.BakeNear(_static, sunDirection, focus, renderWidth, renderHeight);
+            _shadows.FitDynamic(sunDirection, focus);
+        }
+
+        var frustum = new Frustum(viewProjection);
+        var (visible, culled) = Collect(camera, frustum);
+        var shadowDraws = 0;
+        var shadowMs = 0.0;
+        if (_shadows is not null)
+        {
+            var started = _shadows.BeginDynamic();
+            DrawCasters(_shadows);
+            _shadows.EndDynamic(started, renderWidth, renderHeight);
+            shadowDraws = _shadows.LastCasterDraws;
+            shadowMs = _shadows.LastDynamicMs;
+        }
+
         Raylib.ClearBackground(ToRaylib(sky.horizonColor));
-        _sky.Draw(width, height, inverseViewProjection, sky, sunDirection, sunLight);
         BeginWorld(view, projection);
 
         var ambient = RenderSettings.ambientLight.ToVector3();
@@ -74,32 +130,79 @@ public sealed class SceneRenderer : IDisposable
             ambient * 0.55f,
             RenderSettings.fogColor.ToVector3(),
             RenderSettings.fog ? MathF.Max(RenderSettings.fogDensity, 0f) : 0f,
-            camera.transform.position);
-        _instanced.SetFrame(lighting);
-        _single.SetFrame(lighting);
+            eye);
+        var (lampCount, lampColor) = sky.streetLights ? NearestLamps(focus) : (0, Vector3.Zero);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_instanced, _single])
+        {
+            shader.SetFrame(lighting);
+            shader.SetLamps(_lamps, lampCount, lampColor);
+            if (_shadows is not null)
+            {
+                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, on: true);
+            }
+        }
 
-        var stats = DrawRenderers(camera, new Frustum(viewProjection));
+        var drawCalls = 0;
+        long triangles = 0;
+        var capture = Capture is { Complete: false } c ? c : null;
+        if (capture is not null)
+        {
+            capture.View = view;
+            capture.Projection = projection;
+        }
+
+        _recording = capture;
+        // What stands near the camera first, so the city behind it is not shaded in vain.
+        FlushBatches(ref drawCalls, ref triangles);
+        DrawSingles(_singles, ref drawCalls, ref triangles);
+        var objectCalls = drawCalls;
+        DrawStatic(camera, frustum, eye, ref drawCalls, ref triangles);
+        visible += drawCalls - objectCalls;
+        EndWorld();
+        _sky.Draw(width, height, inverseViewProjection, sky, sunDirection, sunLight);
+        drawCalls++;
+        BeginWorld(view, projection);
+        DrawBlended(ref drawCalls, ref triangles);
         var particles = _particles.Draw(camera.transform.right, camera.transform.up);
-        LastStats = stats with { Particles = particles };
+        LastStats = new RenderStats(visible, culled, drawCalls, particles, triangles, shadowDraws, shadowMs);
+        if (capture is not null)
+        {
+            capture.Triangles = triangles;
+            capture.Complete = true;
+            _recording = null;
+        }
 
         EndWorld();
         _meshes.EvictUnused(_frame);
-        EvictBatches();
+        EvictBatches(_batches);
+        EvictBatches(_casterBatches);
     }
 
-    private RenderStats DrawRenderers(Camera camera, Frustum frustum)
+    /// <summary>Where the camera looks on the ground, a little ahead: the middle of the sharp shadow map and of the lit lamps.</summary>
+    private static Vector3 FocusOf(Camera camera)
+    {
+        var forward = camera.transform.forward;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.Zero;
+        var p = camera.transform.position + (forward * (ShadowPass.DynamicHalfWidth * 0.5f));
+        p.Y = 0f;
+        return p;
+    }
+
+    /// <summary>Sorts every visible renderer that is not merged city into batches, singles and blended draws, and every moving caster into the shadow batches.</summary>
+    private (int Visible, int Culled) Collect(Camera camera, Frustum frustum)
     {
         var visible = 0;
         var culled = 0;
-        var drawCalls = 0;
         var batched = Mode == DrawMode.Batched;
         var eye = camera.transform.position;
         var renderers = MeshRenderer.enabledRenderers;
+        var casting = _shadows is not null;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             var mesh = renderer.mesh;
-            if (mesh is null || renderer.IsDestroyed || !renderer.isActiveAndEnabled || !camera.cullingMask.Contains(renderer.gameObject.layer))
+            if (mesh is null || renderer.IsDestroyed || !renderer.isActiveAndEnabled || !camera.cullingMask.Contains(renderer.gameObject.layer) || _static.Contains(renderer))
             {
                 continue;
             }
@@ -107,7 +210,9 @@ public sealed class SceneRenderer : IDisposable
             // Bodies step at 50 Hz; drawing them between their last two poses keeps motion smooth at any frame rate.
             var world = Physics.GetInterpolatedMatrix(renderer.transform);
             var bounds = mesh.bounds.Transformed(world);
-            if (!frustum.Intersects(bounds))
+            var inView = frustum.Intersects(bounds) && bounds.extents.Length() >= Vector3.Distance(eye, bounds.center) * SmallAngle;
+            var casts = casting && _shadows!.DynamicCovers(bounds);
+            if (!inView && !casts)
             {
                 culled++;
                 continue;
@@ -119,7 +224,11 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            visible++;
+            if (inView)
+            {
+                visible++;
+            }
+
             var materials = renderer.sharedMaterials;
             var slots = Math.Max(materials.Length, 1);
             for (var slot = 0; slot < slots; slot++)
@@ -142,6 +251,17 @@ public sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
+                // Tinted glass lets the sun through: it casts no shadow.
+                if (casts && !material.isTransparent)
+                {
+                    AddInstance(_casterBatches, _castersTouched, new BatchKey(gpu.Id, part, 0, Vector2.Zero, Vector2.Zero, false), partMesh, default, world, Vector4.One);
+                }
+
+                if (!inView)
+                {
+                    continue;
+                }
+
                 var texture = _textures.Get(material.mainTexture);
                 if (material.isTransparent)
                 {
@@ -149,27 +269,24 @@ public sealed class SceneRenderer : IDisposable
                 }
                 else if (batched)
                 {
-                    AddInstance(new BatchKey(gpu.Id, part, texture.Id, material.mainTextureOffset, material.mainTextureScale, material.emissive), partMesh, texture, world, material.color.ToVector4());
+                    AddInstance(_batches, _touched, new BatchKey(gpu.Id, part, texture.Id, material.mainTextureOffset, material.mainTextureScale, material.emissive), partMesh, texture, world, material.color.ToVector4());
                 }
                 else
                 {
-                    DrawSingle(partMesh, material, texture, world);
-                    drawCalls++;
+                    _singles.Add(new BlendedDraw(0f, partMesh, material, texture, world));
                 }
             }
         }
 
-        drawCalls += FlushBatches();
-        drawCalls += DrawBlended();
-        return new RenderStats(visible, culled, drawCalls, 0);
+        return (visible, culled);
     }
 
-    private void AddInstance(BatchKey key, Raylib_cs.Mesh mesh, Raylib_cs.Texture2D texture, in Matrix4x4 world, Vector4 tint)
+    private void AddInstance(Dictionary<BatchKey, InstanceBatch> batches, List<InstanceBatch> touched, BatchKey key, Raylib_cs.Mesh mesh, Raylib_cs.Texture2D texture, in Matrix4x4 world, Vector4 tint)
     {
-        if (!_batches.TryGetValue(key, out var batch))
+        if (!batches.TryGetValue(key, out var batch))
         {
             batch = new InstanceBatch(key, mesh, texture);
-            _batches.Add(key, batch);
+            batches.Add(key, batch);
         }
 
         if (batch.Count == 0)
@@ -178,55 +295,167 @@ public sealed class SceneRenderer : IDisposable
             batch.Mesh = mesh;
             batch.Texture = texture;
             batch.LastUsedFrame = _frame;
-            _touched.Add(batch);
+            touched.Add(batch);
         }
 
         batch.Add(world, tint);
     }
 
-    private unsafe int FlushBatches()
+    private void DrawCasters(ShadowPass shadows)
     {
-        var calls = 0;
+        foreach (var batch in _castersTouched)
+        {
+            if (batch.Count == 1 || Mode == DrawMode.Single)
+            {
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    shadows.DrawSingle(batch.Mesh, batch.WorldOf(i));
+                }
+            }
+            else
+            {
+                shadows.DrawInstanced(batch.Mesh, batch.Instances, batch.Count);
+            }
+
+            batch.Clear();
+        }
+
+        _castersTouched.Clear();
+    }
+
+    /// <summary>The merged city: a box test per piece, then one draw per piece in view.</summary>
+    private void DrawStatic(Camera camera, Frustum frustum, Vector3 eye, ref int drawCalls, ref long triangles)
+    {
+        var pieces = _static.Pieces;
+        if (pieces.Count == 0)
+        {
+            return;
+        }
+
+        if (_pieceOrder.Length < pieces.Count)
+        {
+            _pieceOrder = new int[pieces.Count];
+            _pieceDistances = new float[pieces.Count];
+        }
+
+        var inView = 0;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (camera.cullingMask.Contains(piece.Layer) && frustum.Intersects(piece.Bounds))
+            {
+                // Near first: the software rasteriser skips shading what the depth test hides.
+                var b = piece.Bounds;
+                _pieceDistances[inView] = Vector3.DistanceSquared(Vector3.Clamp(eye, b.min, b.max), eye);
+                _pieceOrder[inView++] = i;
+            }
+        }
+
+        Array.Sort(_pieceDistances, _pieceOrder, 0, inView);
+        _single.SetVertexColorScale(StaticGeometry.ColorScale);
+        for (var n = 0; n < inView; n++)
+        {
+            var piece = pieces[_pieceOrder[n]];
+            _single.SetSurface(piece.Texture, Vector2.Zero, Vector2.One, piece.Emissive, Raylib_cs.Color.White);
+            Raylib.DrawMesh(piece.Mesh, _single.Material, Matrix4x4.Identity);
+            _recording?.Draws.Add(new CapturedDraw(piece.Mesh, piece.Texture, Vector2.Zero, Vector2.One, piece.Emissive, Raylib_cs.Color.White, StaticGeometry.ColorScale, Matrix4x4.Identity, null));
+            drawCalls++;
+            triangles += piece.Triangles;
+        }
+
+        _single.SetVertexColorScale(1f);
+    }
+
+    private unsafe void FlushBatches(ref int drawCalls, ref long triangles)
+    {
         foreach (var batch in _touched)
         {
             var key = batch.Key;
             _instanced.SetSurface(batch.Texture, key.Offset, key.Scale, key.Emissive, Raylib_cs.Color.White);
             Raylib.DrawMeshInstanced(batch.Mesh, _instanced.Material, batch.Instances, batch.Count);
+            _recording?.Draws.Add(new CapturedDraw(batch.Mesh, batch.Texture, key.Offset, key.Scale, key.Emissive, Raylib_cs.Color.White, 1f, Matrix4x4.Identity, batch.Instances[..batch.Count]));
+            triangles += (long)batch.Mesh.TriangleCount * batch.Count;
             batch.Clear();
-            calls++;
+            drawCalls++;
         }
 
         _touched.Clear();
-        return calls;
     }
 
     private void DrawSingle(Raylib_cs.Mesh mesh, EngineMaterial material, Raylib_cs.Texture2D texture, in Matrix4x4 world)
     {
         _single.SetSurface(texture, material.mainTextureOffset, material.mainTextureScale, material.emissive, ToRaylib(material.color));
         Raylib.DrawMesh(mesh, _single.Material, Matrix4x4.Transpose(world));
+        _recording?.Draws.Add(new CapturedDraw(mesh, texture, material.mainTextureOffset, material.mainTextureScale, material.emissive, ToRaylib(material.color), 1f, Matrix4x4.Transpose(world), null));
     }
 
-    private int DrawBlended()
+    private void DrawSingles(List<BlendedDraw> draws, ref int drawCalls, ref long triangles)
+    {
+        foreach (var draw in draws)
+        {
+            DrawSingle(draw.Mesh, draw.Material, draw.Texture, draw.World);
+            triangles += draw.Mesh.TriangleCount;
+        }
+
+        drawCalls += draws.Count;
+        draws.Clear();
+    }
+
+    private void DrawBlended(ref int drawCalls, ref long triangles)
     {
         if (_blended.Count == 0)
         {
-            return 0;
+            return;
         }
 
         // Far to near, so nearer glass and glow cover what lies behind them.
         _blended.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var draw in _blended)
-        {
-            DrawSingle(draw.Mesh, draw.Material, draw.Texture, draw.World);
-        }
-
+        DrawSingles(_blended, ref drawCalls, ref triangles);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
-        var count = _blended.Count;
-        _blended.Clear();
-        return count;
+    }
+
+    /// <summary>The point lights nearest <paramref name="focus"/>, kept in <see cref="_lamps"/>; their count and the colour of the first.</summary>
+    private (int Count, Vector3 Color) NearestLamps(Vector3 focus)
+    {
+        var count = 0;
+        var color = Vector3.Zero;
+        var lights = Light.enabledLights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.type != LightType.Point || light.IsDestroyed || !light.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var p = light.transform.position;
+            var d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(focus.X, focus.Z));
+            if (count == _lamps.Length && d >= _lampDistances[count - 1])
+            {
+                continue;
+            }
+
+            // Insertion into the short list, nearest first.
+            var at = count < _lamps.Length ? count++ : count - 1;
+            while (at > 0 && _lampDistances[at - 1] > d)
+            {
+                _lamps[at] = _lamps[at - 1];
+                _lampDistances[at] = _lampDistances[at - 1];
+                at--;
+            }
+
+            _lamps[at] = new Vector4(p, MathF.Max(light.range, 0.1f));
+            _lampDistances[at] = d;
+            if (color == Vector3.Zero)
+            {
+                color = light.color.ToVector3() * light.intensity;
+            }
+        }
+
+        return (count, color);
     }
 
     private static void BeginWorld(Matrix4x4 view, Matrix4x4 projection)
@@ -252,14 +481,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void EvictBatches()
+    private void EvictBatches(Dictionary<BatchKey, InstanceBatch> batches)
     {
         if (_frame % 120 != 0)
         {
             return;
         }
 
-        foreach (var (key, batch) in _batches)
+        foreach (var (key, batch) in batches)
         {
             if (_frame - batch.LastUsedFrame > BatchEvictAfterFrames)
             {
@@ -269,7 +498,7 @@ public sealed class SceneRenderer : IDisposable
 
         foreach (var key in _staleBatches)
         {
-            _batches.Remove(key);
+            batches.Remove(key);
         }
 
         _staleBatches.Clear();
@@ -286,6 +515,8 @@ public sealed class SceneRenderer : IDisposable
         _sky.Dispose();
         _single.Dispose();
         _instanced.Dispose();
+        _shadows?.Dispose();
+        _static.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
     }

@@ -8,13 +8,15 @@ internal static class ShaderSources
 {
     // Raylib has no per-instance colour, so the instance matrix carries it: an object's
     // transform never uses the bottom row, which here holds the tint and is rebuilt as
-    // (0, 0, 0, 1) before use.
+    // (0, 0, 0, 1) before use. Instanced draws point the mesh's own vertex array at the
+    // instance buffer, so every instanced shader takes the matrix at one fixed location, past
+    // the mesh's attributes: left to the linker, the shadow and lit shaders chose different
+    // slots and one overwrote the other's texture coordinates and normals.
     public const string InstancedVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 6) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 texOffset;
         uniform vec2 texScale;
@@ -32,21 +34,25 @@ internal static class ShaderSources
             fragNormal = mat3(m) * (vertexNormal / max(s2, vec3(1e-8)));
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * texScale + texOffset;
+            ShadowCoordinates(world.xyz, fragNormal);
             gl_Position = mvp * world;
         }
         """;
 
+    // Merged static geometry carries its colours in the vertices at half scale (bytes stop at
+    // white); everything else has none and reads Raylib's default of white at scale 1.
     public const string SingleVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform vec2 texOffset;
         uniform vec2 texScale;
+        uniform float vertexColorScale;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -55,13 +61,38 @@ internal static class ShaderSources
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = mat3(matNormal) * vertexNormal;
             fragTexCoord = vertexTexCoord * texScale + texOffset;
-            fragTint = colDiffuse;
+            fragTint = colDiffuse * vec4(vertexColor.rgb * vertexColorScale, vertexColor.a);
+            ShadowCoordinates(fragPosition, fragNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// Where a vertex falls in the two sun maps. The point is pushed out along its normal by a
+    /// texel or so first: that, not a large depth bias, keeps lit faces free of acne without
+    /// lifting shadows off the feet of what casts them.
+    /// </summary>
+    public const string ShadowVertexPart = """
+        #if SHADOWS
+        uniform mat4 shadowStaticVP;
+        uniform mat4 shadowNearVP;
+        uniform mat4 shadowDynamicVP;
+        uniform vec3 shadowNormalOffset;
+        out vec3 fragShadowStatic;
+        out vec3 fragShadowNear;
+        out vec3 fragShadowDynamic;
+        void ShadowCoordinates(vec3 world, vec3 normal) {
+            vec3 n = normalize(normal);
+            fragShadowStatic = (shadowStaticVP * vec4(world + n * shadowNormalOffset.x, 1.0)).xyz * 0.5 + 0.5;
+            fragShadowNear = (shadowNearVP * vec4(world + n * shadowNormalOffset.y, 1.0)).xyz * 0.5 + 0.5;
+            fragShadowDynamic = (shadowDynamicVP * vec4(world + n * shadowNormalOffset.z, 1.0)).xyz * 0.5 + 0.5;
+        }
+        #else
+        void ShadowCoordinates(vec3 world, vec3 normal) { }
+        #endif
+        """;
+
     public const string LitFragment = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -75,20 +106,98 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform vec3 viewPosition;
         uniform float emissive;
+        uniform int lampCount;
+        uniform vec4 lamps[LAMPS];
+        uniform vec3 lampColor;
         out vec4 finalColor;
+        #if SHADOWS
+        in vec3 fragShadowStatic;
+        in vec3 fragShadowNear;
+        in vec3 fragShadowDynamic;
+        uniform sampler2DShadow texture1;
+        uniform sampler2DShadow texture2;
+        uniform sampler2DShadow shadowNear;
+        // x: shadows on, y, z and w: a texel of the whole-city, near-city and moving maps in map units.
+        uniform vec4 shadowParams;
+        uniform vec3 shadowBias;
+        // Four compared lookups, each already filtered over its 2x2 texels: soft edges three texels wide.
+        float Pcf(sampler2DShadow map, vec3 c, float texel, float bias) {
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float z = c.z - bias;
+            float o = texel * 0.75;
+            return 0.25 * (texture(map, vec3(c.xy + vec2(-o, -o), z)) + texture(map, vec3(c.xy + vec2(o, -o), z))
+                + texture(map, vec3(c.xy + vec2(-o, o), z)) + texture(map, vec3(c.xy + vec2(o, o), z)));
+        }
+        // The city's sharp map near the camera, its coarse one beyond; moving things on top.
+        float SunShadow() {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec3 c = fragShadowNear;
+            bool near = c.x > 0.02 && c.x < 0.98 && c.y > 0.02 && c.y < 0.98;
+            float city = near ? Pcf(shadowNear, c, shadowParams.z, shadowBias.y) : Pcf(texture1, fragShadowStatic, shadowParams.y, shadowBias.x);
+            return min(city, Pcf(texture2, fragShadowDynamic, shadowParams.w, shadowBias.z));
+        }
+        #else
+        float SunShadow() { return 1.0; }
+        #endif
         void main() {
             vec4 albedo = texture(texture0, fragTexCoord) * fragTint;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -sunDirection), 0.0);
+            if (diffuse > 0.0) diffuse *= SunShadow();
             vec3 ambient = mix(groundAmbient, ambientColor, n.y * 0.5 + 0.5);
-            vec3 lit = albedo.rgb * (ambient + sunColor * diffuse);
+            vec3 light = ambient + sunColor * diffuse;
+            // Street lamps at night: a soft pool under each of the nearest few.
+            for (int i = 0; i < lampCount; i++) {
+                vec3 d = lamps[i].xyz - fragPosition;
+                float r = lamps[i].w;
+                float fall = max(1.0 - dot(d, d) / (r * r), 0.0);
+                light += lampColor * (fall * fall * (0.35 + 0.65 * max(dot(n, normalize(d)), 0.0)));
+            }
+            vec3 lit = albedo.rgb * light;
             lit = mix(lit, albedo.rgb, emissive);
-            float d = length(viewPosition - fragPosition);
-            float fog = exp(-fogDensity * d);
+            float dist = length(viewPosition - fragPosition);
+            float fog = exp(-fogDensity * dist);
             finalColor = vec4(mix(fogColor, lit, fog), albedo.a);
         }
         """;
+
+    /// <summary>Only depth: what casts a shadow, seen from the sun.</summary>
+    public const string CasterInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 6) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string CasterSingleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string CasterFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    /// <summary>The most street lamps one fragment adds up at night.</summary>
+    public const int MaxLamps = 8;
+
+    /// <summary>A world shader stage with its variant switches in front.</summary>
+    public static string Compose(string stage, bool shadows, bool vertex)
+        => $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {MaxLamps}\n{(vertex ? ShadowVertexPart : string.Empty)}\n{stage}";
 
     public const string SkyFragment = """
         #version 330

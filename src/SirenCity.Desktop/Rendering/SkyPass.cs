@@ -6,7 +6,9 @@ namespace SirenCity.Desktop.Rendering;
 
 /// <summary>
 /// The sky behind everything: a full-screen gradient worked out per pixel from the view
-/// direction, so the horizon stays where the ground meets it whatever the camera's pitch.
+/// direction, so the horizon stays where the ground meets it whatever the camera's pitch. It is
+/// drawn after the opaque world, just in front of the far plane with the depth test on, so only
+/// the pixels the city leaves open pay for it.
 /// </summary>
 internal sealed class SkyPass : IDisposable
 {
@@ -42,7 +44,21 @@ internal sealed class SkyPass : IDisposable
         Raylib.SetShaderValue(_shader, _sunDirection, sunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.BeginShaderMode(_shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        // The window's 2D projection maps z = -1 to the far plane; a hair nearer passes the test
+        // against the cleared depth and fails wherever anything was drawn.
+        const float z = -0.99999f;
+        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(0f, 0f, z);
+        Rlgl.Vertex3f(0f, height, z);
+        Rlgl.Vertex3f(width, height, z);
+        Rlgl.Vertex3f(width, 0f, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
         Raylib.EndShaderMode();
     }
 

@@ -33,7 +33,13 @@ public static class Debug
         }
     }
 
-    internal static void OpenFile(string? path)
+    /// <summary>Logs of earlier runs kept beside the current one: sirencity.log.1 (the last run) to .3.</summary>
+    public const int KeptRuns = 3;
+
+    internal static void OpenFile(string? path) => OpenFile(path, static p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+
+    /// <summary>Starts a log file at <paramref name="path"/>, after moving the earlier runs' logs one place down.</summary>
+    internal static void OpenFile(string? path, Func<string, Stream> open)
     {
         lock (Gate)
         {
@@ -48,14 +54,13 @@ public static class Debug
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+                Rotate(path);
+                _file = new StreamWriter(open(path), new UTF8Encoding(false)) { AutoFlush = true };
                 _file.WriteLine($"--- session started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z ---");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                _file = null;
-                _fileFailed = true;
-                Console.Error.WriteLine($"SirenCity: cannot write the log file {path}: {ex.Message}");
+                FileFailedLocked(ex);
             }
         }
     }
@@ -78,10 +83,87 @@ public static class Debug
         }
     }
 
+    // Closing flushes what is left, and on a full disk that throws: the game is ending anyway, and
+    // nothing a log does may stop it.
     private static void CloseFileLocked()
     {
-        _file?.Dispose();
+        var file = _file;
         _file = null;
+        if (file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            if (!_fileFailed)
+            {
+                _fileFailed = true;
+                Console.Error.WriteLine($"SirenCity: the end of the log file {LogFilePath} could not be written: {ex.Message}");
+            }
+
+            try
+            {
+                file.BaseStream.Dispose();
+            }
+            catch (Exception inner) when (inner is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // The handle is released even when its last flush fails.
+            }
+        }
+    }
+
+    /// <summary>The log file stopped taking lines: say so once, and send the lines to standard error from now on.</summary>
+    private static void FileFailedLocked(Exception ex)
+    {
+        if (!_fileFailed)
+        {
+            _fileFailed = true;
+            Console.Error.WriteLine($"SirenCity: cannot write the log file {LogFilePath}: {ex.Message}; log lines go to standard error instead.");
+        }
+
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.BaseStream.Dispose();
+        }
+        catch (Exception inner) when (inner is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Nothing more can be done for a file that will not take its last bytes.
+        }
+    }
+
+    // sirencity.log.2 -> .3, .1 -> .2, sirencity.log -> .1; the oldest is dropped. A file that cannot
+    // be moved is left where it is: the new run then appends to it, which loses nothing.
+    private static void Rotate(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            for (var n = KeptRuns - 1; n >= 1; n--)
+            {
+                var from = $"{path}.{n}";
+                if (File.Exists(from))
+                {
+                    File.Move(from, $"{path}.{n + 1}", overwrite: true);
+                }
+            }
+
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"SirenCity: the earlier logs beside {path} could not be moved along ({ex.Message}); this run's log is added to the last one.");
+        }
     }
 
     private static void Write(LogLevel level, object? message)
@@ -106,16 +188,21 @@ public static class Debug
                 (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(prefix + text);
             }
 
-            if (_file is not null && !_fileFailed)
+            if (_file is not null)
             {
                 try
                 {
                     _file.WriteLine($"[{Time.frameCount,7} {Time.time,9:F2}] {prefix}{text}");
                 }
-                catch (IOException)
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
-                    _fileFailed = true;
+                    FileFailedLocked(ex);
                 }
+            }
+
+            if (_fileFailed && !EchoToConsole)
+            {
+                Console.Error.WriteLine(prefix + text);
             }
         }
     }

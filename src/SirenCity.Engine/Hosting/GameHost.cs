@@ -49,7 +49,7 @@ public sealed class GameHost : IDisposable
         SirenCity.Engine.Input.State = Input;
         _world = new World();
         World.Current = _world;
-        _store = KeyValueStore.Open(System.IO.Path.Combine(options.DataDirectory, StoreFileName), message => Debug.LogWarning(message));
+        _store = KeyValueStore.Open(System.IO.Path.Combine(options.DataDirectory, StoreFileName), StoreWarning, message => Debug.Log(message));
         Prefs.Store = _store;
 
         // Engine systems, in the order their phases run each frame.
@@ -65,6 +65,12 @@ public sealed class GameHost : IDisposable
 
     public static GameHost? Current { get; private set; }
 
+    /// <summary>Whether every value the game has saved so far is on disk (false while the disk refuses writes).</summary>
+    public bool AllWritesOnDisk => _store.AllWritesOnDisk;
+
+    /// <summary>False when the save file could not be opened at all and this run's values live in memory only.</summary>
+    public bool SavesToDisk => _store.IsPersistent;
+
     public GameHostOptions Options { get; }
 
     /// <summary>Inject or feed input here; the game reads it through <see cref="SirenCity.Engine.Input"/>.</summary>
@@ -75,8 +81,11 @@ public sealed class GameHost : IDisposable
 
     public IReadOnlyList<LogEntry> LogEntries => Debug.Snapshot();
 
-    /// <summary>Exceptions thrown by components and caught by the frame loop.</summary>
+    /// <summary>Exceptions thrown by components and caught by the frame loop (and, once disposed, by the shutdown).</summary>
     public int ExceptionCount => _world.ExceptionCount;
+
+    /// <summary>Of <see cref="ExceptionCount"/>, those caught while the host was disposed.</summary>
+    public int ShutdownExceptionCount { get; private set; }
 
     public IReadOnlyList<string> Errors => _world.ExceptionMessages;
 
@@ -91,6 +100,26 @@ public sealed class GameHost : IDisposable
         => new(new GameHostOptions { DataDirectory = dataDirectory, Headless = true });
 
     public static GameHost Create(GameHostOptions options) => new(options);
+
+    /// <summary>
+    /// The scenes the content assemblies register, first scene first, found without starting a
+    /// game (no data folder, store or log is touched): for checking a scene name before a run.
+    /// </summary>
+    public static IReadOnlyList<string> DiscoverScenes()
+    {
+        if (Current is not null)
+        {
+            throw new InvalidOperationException("A game is running; its scenes are in SceneManager.RegisteredScenes.");
+        }
+
+        SceneManager.Reset();
+        Resources.Reset();
+        ContentDiscovery.RegisterAll();
+        var scenes = SceneManager.RegisteredScenes.ToArray();
+        SceneManager.Reset();
+        Resources.Reset();
+        return scenes;
+    }
 
     public void AddSystem(EngineSystem system) => _systems.Add(system);
 
@@ -179,6 +208,7 @@ public sealed class GameHost : IDisposable
             _systems[i].EndOfFrame();
         }
 
+        _store.RetryIfDue();
         Rendered?.Invoke();
     }
 
@@ -327,6 +357,16 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    // A save that is not being written is news for whoever runs the game, not only for the log file.
+    private void StoreWarning(string message)
+    {
+        Debug.LogWarning(message);
+        if (Options.StoreWarningsToStandardError && !Options.EchoLogToConsole)
+        {
+            Console.Error.WriteLine("warning: " + message);
+        }
+    }
+
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
     public void Dispose()
@@ -337,6 +377,7 @@ public sealed class GameHost : IDisposable
         }
 
         _disposed = true;
+        var before = _world.ExceptionCount;
         try
         {
             Broadcast(static b => b.RunOnApplicationQuit());
@@ -350,7 +391,7 @@ public sealed class GameHost : IDisposable
                 }
                 catch (Exception ex)
                 {
-                    Debug.LogError($"Engine system {_systems[i].GetType().Name} failed to stop: {ex.Message}");
+                    _world.ReportException(null, new InvalidOperationException($"Engine system {_systems[i].GetType().Name} failed to stop: {ex.Message}", ex));
                 }
             }
 
@@ -358,6 +399,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            ShutdownExceptionCount = _world.ExceptionCount - before;
             Prefs.Store = null;
             _store.Dispose();
             Debug.CloseFile();

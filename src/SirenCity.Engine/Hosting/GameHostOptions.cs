@@ -15,6 +15,9 @@ public sealed record GameHostOptions
 
     public bool EchoLogToConsole { get; init; }
 
+    /// <summary>Print the save store's warnings on standard error as well as into the log (headless runs do).</summary>
+    public bool StoreWarningsToStandardError { get; init; }
+
     /// <summary>Let the content assemblies beside the executable register their scenes and resources.</summary>
     public bool RegisterContent { get; init; } = true;
 }

@@ -19,6 +19,7 @@ internal sealed class PhysicsQueries
     private readonly List<RaycastHit> _hits = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.RayCastFilterPre _collectPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private int _mask;
@@ -30,6 +31,7 @@ internal sealed class PhysicsQueries
         _system = system;
         _rayPre = Accepts;
         _rayPost = static result => result.Normal.LengthSquared() > 0f;
+        _collectPre = Collect;
         _sweepPre = Accepts;
         _sweepPost = static result => result.Lambda > 0f;
     }
@@ -73,7 +75,19 @@ internal sealed class PhysicsQueries
         var jo = origin.ToJ();
         var jd = direction.ToJ();
         _candidates.Clear();
-        _system.JitterWorld.DynamicTree.Query(_candidates, jo, jd);
+        if (float.IsPositiveInfinity(maxDistance))
+        {
+            _system.JitterWorld.DynamicTree.Query(_candidates, jo, jd);
+        }
+        else
+        {
+            // The tree's bounded ray walk visits only boxes the segment reaches; the filter keeps
+            // each accepted leaf and declines it, so the walk never narrows and sees them all. Its
+            // bound is exclusive and ours is not: a hair longer keeps a hit at exactly the end.
+            var reach = (maxDistance * 1.0001f) + 1e-4f;
+            _system.JitterWorld.DynamicTree.RayCast(jo, jd, reach, _collectPre, _rayPost, out _, out _, out _);
+        }
+
         foreach (var proxy in _candidates)
         {
             if (!Accepts(proxy) || proxy is not ColliderShape shape)
@@ -249,6 +263,16 @@ internal sealed class PhysicsQueries
         QueryTriggerInteraction.Ignore => false,
         _ => _system.QueriesHitTriggers,
     };
+
+    private bool Collect(IDynamicTreeProxy proxy)
+    {
+        if (Accepts(proxy))
+        {
+            _candidates.Add(proxy);
+        }
+
+        return false;
+    }
 
     private bool Accepts(IDynamicTreeProxy proxy)
         => proxy is ColliderShape shape

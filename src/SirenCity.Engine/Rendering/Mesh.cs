@@ -230,6 +230,14 @@ public sealed class Mesh : EngineObject
 
     public static Mesh Box(float x = 1f, float y = 1f, float z = 1f) => Box(new Vector3(x, y, z));
 
+    /// <summary>A box centred on the origin with edges and corners rounded to <paramref name="radius"/>.</summary>
+    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 2)
+    {
+        var b = new MeshBuilder();
+        b.RoundedBox(size, radius, segments);
+        return b.Build("RoundedBox");
+    }
+
     /// <summary>A flat rectangle in the XZ plane facing up, centred on the origin.</summary>
     public static Mesh Plane(float width = 10f, float depth = 10f, int segments = 1)
     {

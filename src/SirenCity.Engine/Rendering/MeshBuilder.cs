@@ -134,6 +134,67 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// A box centred on the origin whose edges and corners are rounded to <paramref name="radius"/>
+    /// (clamped to the smallest half side), with <paramref name="segments"/> rows of faces per quarter
+    /// of each rounded edge. Each face is a grid pushed out from the inner box, so normals run smooth
+    /// over the rounds and stay flat on the sides.
+    /// </summary>
+    public void RoundedBox(Vector3 size, float radius, int segments)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 1);
+        var half = Vector3.Abs(size) * 0.5f;
+        var r = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+        var inner = half - new Vector3(r);
+        ReadOnlySpan<Vector3> axes = [VectorMath.Right, VectorMath.Left, VectorMath.Up, VectorMath.Down, VectorMath.Forward, VectorMath.Back];
+        var steps = (2 * segments) + 2;
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? VectorMath.Right : VectorMath.Up;
+            var v = Vector3.Cross(n, u);
+            var depth = Vector3.Dot(Vector3.Abs(n), half);
+            var innerU = Vector3.Dot(Vector3.Abs(u), inner);
+            var innerV = Vector3.Dot(Vector3.Abs(v), inner);
+            var start = _positions.Count;
+            for (var j = 0; j < steps; j++)
+            {
+                var qv = RoundedStep(j, segments, innerV, r);
+                for (var i = 0; i < steps; i++)
+                {
+                    var surface = (n * depth) + (u * RoundedStep(i, segments, innerU, r)) + (v * qv);
+                    var core = Vector3.Clamp(surface, -inner, inner);
+                    var dir = surface - core;
+                    var normal = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : n;
+                    Vertex(core + (normal * r), normal, new Vector2(i / (float)(steps - 1), j / (float)(steps - 1)));
+                }
+            }
+
+            for (var j = 0; j + 1 < steps; j++)
+            {
+                for (var i = 0; i + 1 < steps; i++)
+                {
+                    var c = start + (j * steps) + i;
+                    var facing = _normals[c] + _normals[c + 1] + _normals[c + steps] + _normals[c + steps + 1];
+                    TriangleFacing(c, c + 1, c + steps + 1, facing);
+                    TriangleFacing(c, c + steps + 1, c + steps, facing);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Where row <paramref name="index"/> of a rounded box's face crosses one axis: the first and last
+    /// <paramref name="rows"/> + 1 rows run over the rounds in equal steps of angle (each face takes
+    /// half of every 90-degree round), and the flat middle lies between.
+    /// </summary>
+    private static float RoundedStep(int index, int rows, float inner, float radius)
+    {
+        var low = index <= rows;
+        var edge = low ? rows - index : index - rows - 1;
+        var along = inner + (radius * MathF.Tan(MathF.PI / 4f * edge / rows));
+        return low ? -along : along;
+    }
+
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name)

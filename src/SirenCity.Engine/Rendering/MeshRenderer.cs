@@ -21,6 +21,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Every enabled renderer of the running game, for the back end to draw.</summary>
     public static IReadOnlyList<MeshRenderer> enabledRenderers => RenderRegistry.Renderers;
 
+    /// <summary>Moves whenever the set of enabled static renderers may have changed.</summary>
+    public static int staticVersion => RenderRegistry.StaticVersion;
+
     public Material? sharedMaterial
     {
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;

@@ -21,6 +21,9 @@ internal static class RenderRegistry
 
     public static List<ParticleSystem> Particles => Fresh(ParticleList);
 
+    /// <summary>Moves whenever a static renderer joins or leaves, so merged geometry knows to rebuild.</summary>
+    public static int StaticVersion { get; set; }
+
     public static void Add<T>(List<T> list, T item)
     {
         if (!list.Contains(item))
@@ -39,6 +42,10 @@ internal static class RenderRegistry
 
         renderer.registryIndex = list.Count;
         list.Add(renderer);
+        if (renderer.gameObject.isStatic)
+        {
+            StaticVersion++;
+        }
     }
 
     /// <summary>Swap-removes, so a scene of thousands of renderers unloads in linear time.</summary>
@@ -52,6 +59,11 @@ internal static class RenderRegistry
             return;
         }
 
+        if (renderer.gameObject.isStatic)
+        {
+            StaticVersion++;
+        }
+
         var last = list[^1];
         list[i] = last;
         last.registryIndex = i;
@@ -63,6 +75,7 @@ internal static class RenderRegistry
         if (!ReferenceEquals(_owner, World.Current))
         {
             _owner = World.Current;
+            StaticVersion++;
             CameraList.Clear();
             RendererList.Clear();
             LightList.Clear();

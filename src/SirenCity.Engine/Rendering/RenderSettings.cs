@@ -21,7 +21,7 @@ public static class RenderSettings
         new("Night",
             new Color(0.01f, 0.02f, 0.07f), new Color(0.07f, 0.10f, 0.20f), new Color(0.03f, 0.03f, 0.05f),
             new Color(0.55f, 0.62f, 0.85f), 0.35f, Vector3.Normalize(new Vector3(0.3f, -0.7f, -0.6f)),
-            new Color(0.06f, 0.08f, 0.15f), new Color(0.12f, 0.13f, 0.20f)),
+            new Color(0.06f, 0.08f, 0.15f), new Color(0.12f, 0.13f, 0.20f), streetLights: true),
     ];
 
     private static int _skyIndex;
@@ -52,10 +52,14 @@ public static class RenderSettings
 
     public static Color ambientLight => sky.ambientColor * ambientIntensity;
 
-    /// <summary>Direction the sunlight travels (towards the ground), colour and intensity: the enabled <see cref="Light"/>, else the sky's own sun.</summary>
+    /// <summary>
+    /// Direction the sunlight travels (towards the ground), colour and intensity: under the first
+    /// sky the enabled directional <see cref="Light"/>, else the sky's own sun. A scene's light is
+    /// its daylight: it does not shine on at sunset or at night.
+    /// </summary>
     public static (Vector3 direction, Color color, float intensity) ResolveSun()
     {
-        var light = Light.sun;
+        var light = _skyIndex == 0 ? Light.sun : null;
         return light is null
             ? (sky.sunDirection, sky.sunColor, sky.sunIntensity)
             : (light.direction, light.color, light.intensity);

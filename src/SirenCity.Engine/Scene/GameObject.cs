@@ -9,6 +9,7 @@ public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new(4);
     private int _layer;
+    private bool _isStatic;
     private string _tag = "Untagged";
 
     public GameObject(string name = "GameObject", Transform? parent = null)
@@ -73,6 +74,23 @@ public sealed class GameObject : EngineObject
             }
 
             _layer = value;
+        }
+    }
+
+    /// <summary>
+    /// Never moves, changes its mesh or its materials once built: the renderer may merge its
+    /// geometry with its neighbours' and cast its shadow once. Changing the flag rebuilds that.
+    /// </summary>
+    public bool isStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic != value)
+            {
+                _isStatic = value;
+                RenderRegistry.StaticVersion++;
+            }
         }
     }
 

@@ -7,8 +7,11 @@ namespace SirenCity.Engine;
 /// The game's saved values: 32-bit ints and floats by text key, kept in one SQLite file.
 /// Every write is its own committed transaction in a WAL journal with synchronous FULL, so a
 /// value that was set is on disk when the call returns and survives a crash or a power cut.
-/// A file that is not a valid store is moved aside and a fresh store is started, so the game
-/// always starts. Not bound to a thread: calls are serialised by a lock.
+/// A write the disk refuses (full, locked past the busy timeout, an I/O error) is kept in memory,
+/// so the game reads back what it set and plays on; the waiting writes go to disk, in order, at the
+/// next write or timer tick that finds the disk willing, and <see cref="AllWritesOnDisk"/> says
+/// whether anything is still waiting. A file that is not a valid store is moved aside and a fresh
+/// store is started, so the game always starts. Not bound to a thread: calls are serialised by a lock.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
@@ -34,8 +37,18 @@ public sealed class KeyValueStore : IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    // How long a call waits for another connection's lock before giving up.
-    private const int BusyTimeoutMilliseconds = 2000;
+    // While writes wait, a retry waits for a lock only briefly: a frame must not stall for the
+    // full busy timeout every time the disk is tried again.
+    private const int RetryBusyTimeoutMilliseconds = 50;
+
+    private enum WriteKind
+    {
+        Int,
+        Float,
+        Delete,
+    }
+
+    private readonly record struct PendingWrite(string Key, WriteKind Kind, int Value);
 
     private readonly Lock gate = new();
     private readonly Action<string> warn;
@@ -50,16 +63,33 @@ public sealed class KeyValueStore : IDisposable
     private readonly SqliteParameter deleteKey;
     private readonly SqliteCommand deleteAll;
     private readonly SqliteCommand? checkpoint;
+    private readonly StoreTiming timing;
+
+    // Writes the disk has not taken yet, oldest first; a key's latest write is the one that counts.
+    private readonly List<PendingWrite> pending = [];
+    private readonly Dictionary<string, int> latestPending = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedBadRows = new(StringComparer.Ordinal);
+    private Action<string> note = _ => { };
+    private bool pendingDeleteAll;
+    private volatile bool failing;
+    private long failedWrites;
+    private long lastAttempt;
     private bool disposed;
 
-    private KeyValueStore(SqliteConnection connection, string filePath, bool isPersistent, Action<string> warn)
+    private KeyValueStore(SqliteConnection connection, string filePath, bool isPersistent, Action<string> warn, StoreTiming timing)
     {
         this.connection = connection;
         this.warn = warn;
+        this.timing = timing;
         FilePath = filePath;
         IsPersistent = isPersistent;
 
-        select = Prepare("SELECT type = 'float', value FROM kv WHERE key = $key");
+        // A row some other program wrote (a NULL, text, a blob, an out-of-range number, an unknown
+        // type) comes back with a NULL kind or value and never as the blob itself, however large.
+        select = Prepare(
+            "SELECT CASE type WHEN 'int' THEN 0 WHEN 'float' THEN 1 END, " +
+            "CASE WHEN typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647 THEN value END, " +
+            "typeof(value) FROM kv WHERE key = $key");
         selectKey = AddParameter(select, "$key", SqliteType.Text);
 
         upsert = Prepare(
@@ -91,34 +121,61 @@ public sealed class KeyValueStore : IDisposable
     public bool IsPersistent { get; }
 
     /// <summary>
+    /// Whether every value set so far is on disk. False while writes wait for a disk that refused
+    /// them (the game shows that progress is not being saved), and always for a memory-only store.
+    /// </summary>
+    public bool AllWritesOnDisk
+    {
+        get
+        {
+            lock (gate)
+                return IsPersistent && !failing;
+        }
+    }
+
+    /// <summary>How many keys hold a value the disk has not taken yet.</summary>
+    public int PendingWriteCount
+    {
+        get
+        {
+            lock (gate)
+                return latestPending.Count + (pendingDeleteAll ? 1 : 0);
+        }
+    }
+
+    /// <summary>
     /// Opens the store at <paramref name="filePath"/>, creating the folder and the file as needed.
     /// Never throws for a bad file: an unreadable store is moved aside to
     /// "&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;" (UTC) and a fresh one starts; a file that cannot be
     /// opened at all gives a memory-only store. Either way <paramref name="warn"/> hears why
     /// (standard error when it is null).
     /// </summary>
-    public static KeyValueStore Open(string filePath, Action<string>? warn = null) =>
-        Open(filePath, warn, () => DateTime.UtcNow);
+    /// <param name="note">Hears what is worth a line in the log but is no fault: a recovery copy made, writes back on disk.</param>
+    public static KeyValueStore Open(string filePath, Action<string>? warn = null, Action<string>? note = null) =>
+        Open(filePath, warn, () => DateTime.UtcNow, note);
 
-    internal static KeyValueStore Open(string filePath, Action<string>? warn, Func<DateTime> utcNow)
+    internal static KeyValueStore Open(string filePath, Action<string>? warn, Func<DateTime> utcNow, Action<string>? note = null, StoreTiming? timing = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         var report = warn ?? Console.Error.WriteLine;
+        var tell = note ?? (_ => { });
+        var times = timing ?? StoreTiming.Default;
         var fullPath = Path.GetFullPath(filePath);
         string? aside = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
-            var connection = Connect(fullPath, out var problem);
+            CopyBeforeRecovery(fullPath, tell);
+            var connection = Connect(fullPath, times.BusyTimeoutMilliseconds, out var problem);
             if (connection == null)
             {
                 aside = MoveAside(fullPath, utcNow());
                 report($"Saved values in '{fullPath}' could not be read ({problem}); " +
                        $"the file was moved to '{aside}' and a fresh store was started.");
-                connection = Connect(fullPath, out problem)
+                connection = Connect(fullPath, times.BusyTimeoutMilliseconds, out problem)
                     ?? throw new IOException($"a fresh store could not be created ({problem})");
             }
-            return new KeyValueStore(connection, fullPath, isPersistent: true, report);
+            return new KeyValueStore(connection, fullPath, isPersistent: true, report, times) { note = tell };
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -135,7 +192,7 @@ public sealed class KeyValueStore : IDisposable
         var connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
         connection.Open();
         Execute(connection, CreateTableSql);
-        return new KeyValueStore(connection, label, isPersistent: false, warn ?? Console.Error.WriteLine);
+        return new KeyValueStore(connection, label, isPersistent: false, warn ?? Console.Error.WriteLine, StoreTiming.Default);
     }
 
     /// <summary>The int under <paramref name="key"/>; <paramref name="fallback"/> when absent.</summary>
@@ -166,12 +223,7 @@ public sealed class KeyValueStore : IDisposable
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
-        {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            deleteKey.Value = key;
-            Run(delete, $"delete \"{key}\"");
-        }
+        Write(new PendingWrite(key, WriteKind.Delete, 0));
     }
 
     public void DeleteAll()
@@ -179,7 +231,51 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            Run(deleteAll, "delete every key");
+            if (!failing)
+            {
+                try
+                {
+                    deleteAll.ExecuteNonQuery();
+                    return;
+                }
+                catch (SqliteException e)
+                {
+                    BeginFailure(e, "delete every key");
+                }
+            }
+
+            // Everything set before is gone whatever the disk says; what waits is the clearing.
+            pending.Clear();
+            latestPending.Clear();
+            pendingDeleteAll = true;
+            failedWrites++;
+        }
+    }
+
+    /// <summary>
+    /// Tries the waiting writes now (the host also does so on a timer). True when every value set
+    /// so far is on disk.
+    /// </summary>
+    public bool RetryPendingWrites()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (failing)
+                TryFlush();
+            return IsPersistent && !failing;
+        }
+    }
+
+    /// <summary>Called every frame by the host: tries the waiting writes once the retry interval has passed.</summary>
+    internal void RetryIfDue()
+    {
+        if (!failing)
+            return;
+        lock (gate)
+        {
+            if (!disposed && failing && timing.Clock() - lastAttempt >= timing.RetryIntervalMilliseconds)
+                TryFlush();
         }
     }
 
@@ -192,8 +288,20 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (checkpoint != null)
-                Run(checkpoint, "write the journal back into the file");
+            if (failing)
+                TryFlush();
+            if (checkpoint != null && !failing)
+            {
+                try
+                {
+                    checkpoint.ExecuteNonQuery();
+                }
+                catch (SqliteException e)
+                {
+                    // The values are on disk in the journal; only the folding failed.
+                    warn($"Saved values in '{FilePath}': could not write the journal back into the file ({e.Message}).");
+                }
+            }
         }
     }
 
@@ -204,6 +312,17 @@ public sealed class KeyValueStore : IDisposable
         {
             if (disposed)
                 return;
+            if (failing)
+            {
+                TryFlush();
+                if (failing)
+                {
+                    var keys = string.Join(", ", latestPending.Keys.Take(10).Select(k => $"\"{k}\""));
+                    var more = latestPending.Count > 10 ? ", ..." : "";
+                    warn($"Saved values in '{FilePath}': the disk still refuses writes at exit; {PendingDescription()} " +
+                         $"could not be saved{(keys.Length > 0 ? $" ({keys}{more})" : "")}.");
+                }
+            }
             disposed = true;
             foreach (var command in new[] { select, upsert, delete, deleteAll, checkpoint })
                 command?.Dispose();
@@ -217,51 +336,218 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            isFloat = false;
+            value = 0;
+            if (latestPending.TryGetValue(key, out var index))
+            {
+                var write = pending[index];
+                isFloat = write.Kind == WriteKind.Float;
+                value = write.Value;
+                return write.Kind != WriteKind.Delete;
+            }
+
+            if (pendingDeleteAll)
+                return false;
+
             selectKey.Value = key;
             try
             {
                 using var reader = select.ExecuteReader();
-                if (reader.Read())
+                if (!reader.Read())
+                    return false;
+                if (reader.IsDBNull(0) || reader.IsDBNull(1))
                 {
-                    isFloat = reader.GetInt64(0) != 0;
-                    value = unchecked((int)reader.GetInt64(1));
-                    return true;
+                    ReportBadRow(key, reader.IsDBNull(0) ? "a type other than int or float" : reader.GetString(2) switch
+                    {
+                        "null" => "a NULL",
+                        "integer" => "a number outside the 32-bit range",
+                        var other => $"a value of type {other}",
+                    });
+                    return false;
                 }
+
+                isFloat = reader.GetInt64(0) != 0;
+                value = (int)reader.GetInt64(1);
+                return true;
             }
             catch (SqliteException e)
             {
                 warn($"Saved values in '{FilePath}': could not read \"{key}\" ({e.Message}).");
             }
-            isFloat = false;
-            value = 0;
             return false;
         }
+    }
+
+    // Another program's row is not ours to repair: it reads as absent, once said, and stays as it is.
+    private void ReportBadRow(string key, string what)
+    {
+        if (reportedBadRows.Add(key))
+            warn($"Saved values in '{FilePath}': \"{key}\" holds {what} instead of an int or a float; it reads as not set and is left in the file.");
     }
 
     private void Put(string key, string type, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Write(new PendingWrite(key, type == FloatType ? WriteKind.Float : WriteKind.Int, value));
+    }
+
+    private void Write(PendingWrite write)
+    {
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            upsertKey.Value = key;
-            upsertType.Value = type;
-            upsertValue.Value = value;
-            Run(upsert, $"store \"{key}\"");
+            if (!failing)
+            {
+                try
+                {
+                    Execute(write);
+                    return;
+                }
+                catch (SqliteException e)
+                {
+                    BeginFailure(e, Describe(write));
+                }
+            }
+
+            Enqueue(write);
+            failedWrites++;
+
+            // A later write is a chance to try again, though no more often than the timer would.
+            if (timing.Clock() - lastAttempt >= timing.RetryIntervalMilliseconds)
+                TryFlush();
         }
     }
 
-    // A failed write (disk full, file removed under us) is reported and play goes on: a save
-    // that could not be written must not also throw the player out of the game.
-    private void Run(SqliteCommand command, string what)
+    private void Execute(PendingWrite write)
+    {
+        if (write.Kind == WriteKind.Delete)
+        {
+            deleteKey.Value = write.Key;
+            delete.ExecuteNonQuery();
+            return;
+        }
+
+        upsertKey.Value = write.Key;
+        upsertType.Value = write.Kind == WriteKind.Float ? FloatType : IntType;
+        upsertValue.Value = write.Value;
+        upsert.ExecuteNonQuery();
+    }
+
+    private void Enqueue(PendingWrite write)
+    {
+        if (pending.Count > 2 * latestPending.Count + 64)
+            Compact();
+        latestPending[write.Key] = pending.Count;
+        pending.Add(write);
+    }
+
+    // Only each key's latest write matters: drop the superseded ones, keeping the order of the rest.
+    private void Compact()
+    {
+        var kept = new List<PendingWrite>(latestPending.Count);
+        for (var i = 0; i < pending.Count; i++)
+        {
+            if (latestPending[pending[i].Key] == i)
+                kept.Add(pending[i]);
+        }
+        pending.Clear();
+        latestPending.Clear();
+        foreach (var write in kept)
+        {
+            latestPending[write.Key] = pending.Count;
+            pending.Add(write);
+        }
+    }
+
+    // One warning for the whole episode, however many writes it holds back.
+    private void BeginFailure(SqliteException e, string what)
+    {
+        failing = true;
+        failedWrites = 0;
+        lastAttempt = timing.Clock();
+        warn($"Saved values in '{FilePath}': could not {what} ({e.Message}). The game goes on with the values " +
+             "in memory and writes them to disk as soon as it takes them again; until then progress is not being saved.");
+    }
+
+    /// <summary>The file may not grow past this many pages (at least its size now): a full disk, as tests and the store benchmark make one.</summary>
+    internal void LimitPages(long pages)
+    {
+        lock (gate)
+            Execute(connection, $"PRAGMA max_page_count = {pages}");
+    }
+
+    /// <summary>Writes every waiting value in one transaction, oldest first; the episode ends when it commits.</summary>
+    private void TryFlush()
+    {
+        lastAttempt = timing.Clock();
+        var began = false;
+        try
+        {
+            // Taken through SQLite itself, whose busy wait is the short one just set: the library's
+            // own retry loop would hold the frame for whole seconds while another program keeps the lock.
+            SetBusyTimeout(Math.Min(RetryBusyTimeoutMilliseconds, timing.BusyTimeoutMilliseconds));
+            var begin = SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE");
+            if (begin != SQLitePCL.raw.SQLITE_OK)
+                return;
+            began = true;
+            if (pendingDeleteAll)
+                deleteAll.ExecuteNonQuery();
+            for (var i = 0; i < pending.Count; i++)
+            {
+                if (latestPending[pending[i].Key] == i)
+                    Execute(pending[i]);
+            }
+            Execute(connection, "COMMIT");
+            began = false;
+        }
+        catch (SqliteException)
+        {
+            if (began)
+            {
+                try
+                {
+                    Execute(connection, "ROLLBACK");
+                }
+                catch (SqliteException)
+                {
+                    // A failed statement may already have ended the transaction.
+                }
+            }
+            return;
+        }
+        finally
+        {
+            TrySetBusyTimeout(timing.BusyTimeoutMilliseconds);
+        }
+
+        var written = PendingDescription();
+        pending.Clear();
+        latestPending.Clear();
+        pendingDeleteAll = false;
+        failing = false;
+        note($"Saved values in '{FilePath}': the disk takes writes again; {written} held back through {failedWrites} refused writes are now on disk.");
+    }
+
+    private string PendingDescription()
+    {
+        var count = latestPending.Count;
+        var values = count == 1 ? "1 value" : $"{count} values";
+        return pendingDeleteAll ? $"the clearing of every key and {values}" : values;
+    }
+
+    private static string Describe(PendingWrite write) => write.Kind == WriteKind.Delete ? $"delete \"{write.Key}\"" : $"store \"{write.Key}\"";
+
+    private void SetBusyTimeout(int milliseconds) => Execute(connection, $"PRAGMA busy_timeout = {milliseconds}");
+
+    private void TrySetBusyTimeout(int milliseconds)
     {
         try
         {
-            command.ExecuteNonQuery();
+            SetBusyTimeout(milliseconds);
         }
-        catch (SqliteException e)
+        catch (SqliteException)
         {
-            warn($"Saved values in '{FilePath}': could not {what} ({e.Message}).");
+            // The next retry sets it again on its way.
         }
     }
 
@@ -285,14 +571,14 @@ public sealed class KeyValueStore : IDisposable
     /// Opens and checks the file. Returns null with <paramref name="problem"/> when the file is
     /// not a valid store; throws when it cannot be opened at all (which says nothing of its content).
     /// </summary>
-    private static SqliteConnection? Connect(string path, out string problem)
+    private static SqliteConnection? Connect(string path, int busyTimeoutMilliseconds, out string problem)
     {
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            DefaultTimeout = BusyTimeoutMilliseconds / 1000,
+            DefaultTimeout = Math.Max(1, busyTimeoutMilliseconds / 1000),
         };
         var connection = new SqliteConnection(builder.ToString());
         try
@@ -300,7 +586,7 @@ public sealed class KeyValueStore : IDisposable
             connection.Open();
             if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new IOException("the file is read-only");
-            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
+            Execute(connection, $"PRAGMA busy_timeout = {busyTimeoutMilliseconds}");
 
             // Judge the file before writing anything, and keep SQLite from folding a journal into
             // it on close, so a file that is not ours is moved aside exactly as it was found.
@@ -378,6 +664,24 @@ public sealed class KeyValueStore : IDisposable
             return $"its 'kv' table has the wrong columns ({found})";
         }
         return "";
+    }
+
+    /// <summary>
+    /// A journal beside the file means the last run did not close it, and opening replays the
+    /// journal into the file: right after a crash, but ruinous when the journal came from another
+    /// save. Copy both first (one recovery copy is kept), so no replay can cost a save without a copy.
+    /// </summary>
+    private static void CopyBeforeRecovery(string path, Action<string> note)
+    {
+        var journal = path + "-wal";
+        if (!File.Exists(journal) || new FileInfo(journal).Length == 0 || !File.Exists(path))
+            return;
+
+        var copy = path + ".recovery";
+        File.Copy(path, copy, overwrite: true);
+        File.Copy(journal, copy + "-wal", overwrite: true);
+        note($"Saved values in '{path}' were not closed cleanly last time; before recovering them, the file and its journal " +
+             $"were copied to '{copy}' and '{copy}-wal'.");
     }
 
     /// <summary>Moves the file (and its journal files) to a free "&lt;name&gt;.corrupt-&lt;stamp&gt;[-n]".</summary>

@@ -51,8 +51,14 @@ public static class Prefs
 
     public static void DeleteAll() => Current.DeleteAll();
 
-    /// <summary>Writes are already durable; this also folds the journal back into the file.</summary>
+    /// <summary>Writes are already durable; this also retries writes the disk refused and folds the journal back into the file.</summary>
     public static void Save() => Current.Save();
+
+    /// <summary>
+    /// Whether every value set so far is on disk: false while the disk refuses writes (the values
+    /// are kept and written when it takes them again) and when no file store is assigned.
+    /// </summary>
+    public static bool AllWritesOnDisk => Current.AllWritesOnDisk;
 
     private static KeyValueStore Current
     {

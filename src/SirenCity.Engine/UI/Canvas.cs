@@ -14,6 +14,13 @@ public sealed class Canvas : Behaviour
     public Vector2 referenceResolution = new(1920f, 1080f);
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Scales by the smaller of the width and height ratios instead of the blend, so the canvas
+    /// is never smaller than <see cref="referenceResolution"/> on either axis: a layout that fits
+    /// the reference fits every window, the spare room going to the sides or the top and bottom.
+    /// </summary>
+    public bool expandToFit;
+
     /// <summary>Window pixels per canvas unit at the current window size.</summary>
     public float scaleFactor => ScaleFor(Screen.width, Screen.height);
 
@@ -27,6 +34,11 @@ public sealed class Canvas : Behaviour
     {
         var refW = MathF.Max(1f, referenceResolution.X);
         var refH = MathF.Max(1f, referenceResolution.Y);
+        if (expandToFit)
+        {
+            return MathF.Min(MathF.Max(1, screenWidth) / refW, MathF.Max(1, screenHeight) / refH);
+        }
+
         var logW = MathF.Log2(MathF.Max(1, screenWidth) / refW);
         var logH = MathF.Log2(MathF.Max(1, screenHeight) / refH);
         var match = Mathf.Clamp01(matchWidthOrHeight);

@@ -34,7 +34,7 @@ public sealed class Image : Graphic
     }
 
     /// <summary>
-    /// Draws <paramref name="sprite"/> when set; an image whose shape is Sprite but that has no
+    /// Draws <see cref="sprite"/> when set; an image whose shape is Sprite but that has no
     /// sprite draws its rectangle so a missing asset shows as a plain block, not a hole.
     /// </summary>
     public bool drawsSprite => shape == ImageShape.Sprite && sprite is not null;

@@ -151,6 +151,7 @@ public sealed partial class Gamemanager : Behaviour
     {
         AudioListener.volume = 1f;
         Instance = this;
+        DriveAbility.ResetLatches();
         SpawnPlayer();
         AnalyticsLog.LogEvent("InGameplay_");
     }

@@ -63,6 +63,10 @@ public sealed class MPauseDialog : Behaviour
     {
         RestoreTimeAndSound();
         MGameManager.Instance.ResetMe();
+
+        // The abandoned mission's countdown goes with it: left running it would fail a mission
+        // that is no longer there, and the HUD would still think one runs.
+        Gamemanager.Instance?.timer?.SetActive(false);
         FadeOutAndClose();
         OnMissionRestart?.Invoke();
     }

@@ -217,16 +217,32 @@ public sealed partial class MTSTrafficSpawner
     {
         var all = FindObjectsOfType<MTSTrafficSpawner>();
         var others = new List<OtherSpawners>(Math.Max(0, all.Length - 1));
+        var types = VehicleTypes();
         foreach (var spawner in all)
         {
-            if (spawner != this)
+            // A spawner of other kinds (the pedestrians around the same player) shares no lane
+            // with this one, so it claims none of its room.
+            if (spawner != this && (spawner.VehicleTypes() & types) != 0)
             {
                 others.Add(new OtherSpawners { spawnerReference = spawner });
             }
         }
 
         otherSpawners = [.. others];
-        otherSpawnersPresent = all.Length >= 2;
+        otherSpawnersPresent = others.Count > 0;
+    }
+
+    /// <summary>The vehicle types of this spawner's entries, as a mask; an entry without an AI counts as a car.</summary>
+    private int VehicleTypes()
+    {
+        var mask = 0;
+        foreach (var entry in cars)
+        {
+            var type = entry.cars?.GetComponent<TrafficAI>()?.vehicleType ?? TrafficVehicleType.Car;
+            mask |= TrafficVehicleType.Mask(type);
+        }
+
+        return mask;
     }
 
     private void PopulateInitialPoints()

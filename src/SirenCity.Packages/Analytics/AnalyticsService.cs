@@ -14,6 +14,9 @@ public sealed class AnalyticsService : EngineSystem
 {
     public const string FileName = "analytics.jsonl";
     private static readonly IReadOnlyDictionary<string, object> NoParameters = new Dictionary<string, object>();
+
+    // Encoding.UTF8 starts a new file with a byte-order mark, and line readers choke on it.
+    private static readonly UTF8Encoding NoByteOrderMark = new(encoderShouldEmitUTF8Identifier: false);
     private readonly List<AnalyticsEvent> _events = new();
     private readonly TimeProvider _clock;
     private bool _writeFailureReported;
@@ -75,7 +78,7 @@ public sealed class AnalyticsService : EngineSystem
         {
             var line = ToJsonLine(logged);
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, line, Encoding.UTF8);
+            File.AppendAllText(FilePath, line, NoByteOrderMark);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -6,9 +6,9 @@ namespace SirenCity.Packages.CarPhysics;
 /// <summary>
 /// A road test on a long flat strip, driven through the controller's external-driver controls
 /// the way a test driver would: a standing start to top speed, a stop from 100 km/h, and a
-/// full-lock circle at a held 60 km/h. The caller owns the clock: <paramref name="step"/> advances
+/// full-lock circle at a held 60 km/h. The caller owns the clock: <c>step</c> advances
 /// the game by a number of frames (the host's <c>Step</c>). The strip runs along +Z from
-/// <paramref name="start"/>; a car that reaches <paramref name="stripLength"/> is carried back to
+/// <c>start</c>; a car that reaches <c>stripLength</c> is carried back to
 /// the start at the same speed, so a short strip serves any top speed.
 /// </summary>
 public static class HandlingMeasurement

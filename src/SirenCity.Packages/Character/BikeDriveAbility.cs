@@ -20,5 +20,7 @@ public sealed class BikeDriveAbility : DriveAbility
 
     protected override bool HasDoors => false;
 
+    protected override void ReleaseLatch() => canGoForBike = true;
+
     protected override bool Accepts(IDriveSource candidate) => candidate is IBikeDriveSource;
 }

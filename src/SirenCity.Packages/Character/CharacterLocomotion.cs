@@ -671,6 +671,8 @@ public sealed class CharacterLocomotion : Behaviour
 
     private void OnDied()
     {
+        // The dead do not stay at the wheel: the ride ends and the body lies beside the vehicle.
+        activeAbility?.StopAbility();
         SetMoveTarget(null, 0f);
         _codeMove = Vector2.Zero;
         _jumpRequested = false;

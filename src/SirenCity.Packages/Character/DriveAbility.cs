@@ -43,6 +43,8 @@ public abstract class DriveAbility : Behaviour
     /// <summary>Hide the figure's renderers while seated (a separate driver figure sits there).</summary>
     public bool hideWhileDriving;
 
+    private static readonly Collider[] SearchBuffer = new Collider[64];
+
     [NonSerialized]
     private CharacterLocomotion? _locomotion;
 
@@ -119,8 +121,11 @@ public abstract class DriveAbility : Behaviour
         var forward = VectorMath.NormalizedOrZero(VectorMath.Flat(transform.forward));
         var cosFront = MathF.Cos(frontAngle * Mathf.Deg2Rad);
         var middle = here + new Vector3(0f, 0.9f, 0f);
-        foreach (var collider in Physics.OverlapSphere(middle, detectRange + 0.9f, vehicleMask, QueryTriggerInteraction.Ignore))
+        // The on-foot prompt asks several times a second: a shared buffer keeps that free of garbage.
+        var count = Physics.OverlapSphereNonAlloc(middle, detectRange + 0.9f, SearchBuffer, vehicleMask, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < count; i++)
         {
+            var collider = SearchBuffer[i];
             var candidate = FindSource(collider);
             if (candidate is null || !Accepts(candidate) || !candidate.gameObject.activeInHierarchy)
             {
@@ -536,6 +541,21 @@ public abstract class DriveAbility : Behaviour
         {
             loco.activeAbility = null;
         }
+
+        // No exit will come to set this kind's latch again, so the next vehicle would be refused.
+        ReleaseLatch();
+    }
+
+    /// <summary>Sets this kind's going-for latch again, for kinds that have one.</summary>
+    protected virtual void ReleaseLatch()
+    {
+    }
+
+    /// <summary>Every going-for latch set, as a fresh scene needs them: a latch left cleared by the last scene would refuse the first vehicle.</summary>
+    public static void ResetLatches()
+    {
+        BikeDriveAbility.canGoForBike = true;
+        JetPackDriveAbility.canGoForJetPack = true;
     }
 
     private void LoseVehicle()

@@ -7,7 +7,7 @@ namespace SirenCity.Packages.Character;
 /// Moves the limbs of a figure made of simple parts from its <see cref="Animator"/>'s parameters
 /// (<see cref="CharacterAnimatorController"/>): legs and arms swing with "Speed" (wider when
 /// running), the body leans into a run, legs tuck while not "Grounded", the figure sits ("Sit") in
-/// a car or straddles ("Straddle") a bike, stretches an arm to the door ("DoorReach") and lies flat
+/// a car or straddles ("Straddle") a bike; knees and elbows, where the figure has them, bend with the stride, stretches an arm to the door ("DoorReach") and lies flat
 /// when "Dead". It only turns the limb pivots and the model part, never the figure itself.
 /// </summary>
 public sealed class FigurePoser : Behaviour
@@ -20,6 +20,12 @@ public sealed class FigurePoser : Behaviour
     public Transform? rightLeg;
     public Transform? leftArm;
     public Transform? rightArm;
+
+    /// <summary>Optional joints below the hips and shoulders: the knees bend the shins back, the elbows the forearms forward.</summary>
+    public Transform? leftKnee;
+    public Transform? rightKnee;
+    public Transform? leftElbow;
+    public Transform? rightElbow;
 
     /// <summary>Height of the hip pivots above the feet.</summary>
     public float hipHeight = 0.95f;
@@ -82,12 +88,26 @@ public sealed class FigurePoser : Behaviour
         SetLimb(leftLeg, (-swing * legSwing) - legForward - tuck, 0f, -legApart);
         SetLimb(rightLeg, (swing * legSwing) - legForward + (tuck * 0.3f), 0f, legApart);
 
+        // A knee folds while its leg swings through and straightens as the foot plants; a run
+        // folds it further, a seat bends it to the pedals, a jump tucks it.
+        var lift = MathF.Cos(_phase);
+        var kneeFold = Mathf.Lerp(45f, 95f, run) * moving;
+        var kneeBase = (6f * moving) + (sit * (1f - straddle) * 80f) + (sit * straddle * 70f) + (_air * 50f);
+        SetLimb(leftKnee, kneeBase + (kneeFold * Math.Max(lift, 0f) * Math.Max(lift, 0f)), 0f, 0f);
+        SetLimb(rightKnee, kneeBase + (kneeFold * Math.Max(-lift, 0f) * Math.Max(-lift, 0f)), 0f, 0f);
+
         // Arms: opposite to the legs, held forward to a wheel or bars, one reaching for the door.
         var idle = MathF.Sin(Time.time * 1.7f) * 2f * (1f - moving);
         var hold = sit * 55f;
-        var lift = _air * 40f;
-        SetLimb(leftArm, (swing * armSwing) - hold - (reach * 80f) - lift + idle, 0f, -4f - (lift * 0.3f));
-        SetLimb(rightArm, (-swing * armSwing) - hold - lift - idle, 0f, 4f + (lift * 0.3f));
+        var raise = _air * 40f;
+        SetLimb(leftArm, (swing * armSwing) - hold - (reach * 80f) - raise + idle, 0f, -4f - (raise * 0.3f));
+        SetLimb(rightArm, (-swing * armSwing) - hold - raise - idle, 0f, 4f + (raise * 0.3f));
+
+        // Elbows stay a little bent, more so on the forward swing, and pump at a run.
+        var elbowBase = -Mathf.Lerp(12f, 80f, run * moving) - (sit * 30f) + (reach * 10f);
+        var elbowSwing = Mathf.Lerp(14f, 20f, run) * moving;
+        SetLimb(leftElbow, elbowBase - (elbowSwing * Math.Max(-swing, 0f)), 0f, 0f);
+        SetLimb(rightElbow, elbowBase - (elbowSwing * Math.Max(swing, 0f)), 0f, 0f);
 
         if (torso is not null)
         {

@@ -16,9 +16,14 @@ public sealed class JetPackDriveAbility : DriveAbility
         boardingOffset = new Vector3(0f, 0f, -0.7f);
         enterDuration = 0.9f;
         exitDuration = 0.9f;
+
+        // The pilot figure in the seat (or the closed hatch) stands for the officer while riding.
+        hideWhileDriving = true;
     }
 
     protected override bool HasDoors => false;
+
+    protected override void ReleaseLatch() => canGoForJetPack = true;
 
     protected override bool Accepts(IDriveSource candidate) => candidate is IJetPackDriveSource;
 }

@@ -7,7 +7,7 @@ namespace SirenCity.Packages.Character;
 /// Brings a figure back: out of any vehicle, full health, standing at rest at
 /// <see cref="spawnPoint"/> (or where it stood when it was created), and "OnRespawn" raised on the
 /// object. With <see cref="respawnOnDeath"/> it does so by itself <see cref="respawnDelay"/>
-/// seconds after a death; otherwise something calls <see cref="Respawn"/> (the death dialog).
+/// seconds after a death; otherwise something calls <see cref="Respawn()"/> (the death dialog).
 /// </summary>
 public sealed class Respawner : Behaviour
 {

@@ -11,6 +11,9 @@ public sealed class TankDriveAbility : DriveAbility
         detectRange = 3.5f;
         enterDuration = 1.2f;
         exitDuration = 1.2f;
+
+        // The pilot figure in the seat (or the closed hatch) stands for the officer while riding.
+        hideWhileDriving = true;
     }
 
     protected override bool Accepts(IDriveSource candidate) => candidate is ITankDriveSource;

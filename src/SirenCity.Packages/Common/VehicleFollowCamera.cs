@@ -67,6 +67,9 @@ public abstract class VehicleFollowCamera : Behaviour
     /// <summary>The followed vehicle's root transform, or none.</summary>
     protected abstract Transform? FollowTarget { get; }
 
+    /// <summary>Swing round behind the direction of travel; a craft that strafes wants the camera behind its nose instead.</summary>
+    protected virtual bool followTravel => true;
+
     /// <summary>Jumps to the resting place behind the target at once (after a teleport or a new target).</summary>
     public void Snap() => _placed = false;
 
@@ -96,7 +99,20 @@ public abstract class VehicleFollowCamera : Behaviour
         }
     }
 
-    protected override void LateUpdate()
+    /// <summary>
+    /// Shown (the player got in), the camera stands behind the vehicle at once: the drive source
+    /// may show it after this frame's late update, and the frame drawn must not come from
+    /// wherever the camera was left, under the road or across the city.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        _placed = false;
+        Follow(0f);
+    }
+
+    protected override void LateUpdate() => Follow(Time.deltaTime);
+
+    private void Follow(float dt)
     {
         var target = FollowTarget;
         if (target is null || !target.gameObject.activeInHierarchy)
@@ -114,13 +130,12 @@ public abstract class VehicleFollowCamera : Behaviour
 
         // Swing behind the direction of travel when moving forwards, behind the nose otherwise.
         var heading = VectorMath.Flat(forward);
-        if (flat.Length() > 3f && Vector3.Dot(flat, heading) > 0f)
+        if (followTravel && flat.Length() > 3f && Vector3.Dot(flat, heading) > 0f)
         {
             heading = flat;
         }
 
         var targetYaw = heading.LengthSquared() > 1e-6f ? MathF.Atan2(heading.X, heading.Z) * 180f / MathF.PI : _yaw;
-        var dt = Time.deltaTime;
         if (!_placed)
         {
             _yaw = targetYaw;

@@ -1,7 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Text;
-using SirenCity.Engine;
 using Debug = SirenCity.Engine.Debug;
 
 namespace SirenCity.Packages.Links;

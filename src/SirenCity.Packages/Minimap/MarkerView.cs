@@ -3,7 +3,11 @@ using SirenCity.Engine;
 
 namespace SirenCity.Packages.Minimap;
 
-/// <summary>One marker's icon and label on the map face; pooled by the map and reused frame to frame.</summary>
+/// <summary>
+/// One marker's icon and label on the map face; pooled by the map and reused frame to frame. The
+/// whole label and its short form are two texts of their own, so a label that swaps between them
+/// as the map turns keeps both laid out instead of laying text out again.
+/// </summary>
 internal sealed class MarkerView
 {
     private readonly GameObject _root;
@@ -11,16 +15,16 @@ internal sealed class MarkerView
     private readonly Image _icon;
     private readonly RectTransform _iconRect;
     private readonly Text _label;
-    private readonly RectTransform _labelRect;
+    private readonly Text _short;
 
-    private MarkerView(GameObject root, RectTransform rect, Image icon, Text label, RectTransform labelRect)
+    private MarkerView(GameObject root, RectTransform rect, Image icon, Text label, Text shortLabel)
     {
         _root = root;
         _rect = rect;
         _icon = icon;
         _iconRect = icon.GetComponent<RectTransform>()!;
         _label = label;
-        _labelRect = labelRect;
+        _short = shortLabel;
     }
 
     public static MarkerView Create(RectTransform parent, float labelSize)
@@ -35,8 +39,13 @@ internal sealed class MarkerView
             i.outlineWidth = 2f;
             i.outlineColor = new Color(0f, 0f, 0f, 0.85f);
         });
-        var labelObject = new GameObject("Label", root.transform);
-        var labelRect = labelObject.AddComponent<RectTransform>();
+        return new MarkerView(root, rect, icon, Label(root, "Label", labelSize), Label(root, "Label (short)", labelSize));
+    }
+
+    private static Text Label(GameObject root, string name, float labelSize)
+    {
+        var labelObject = new GameObject(name, root.transform);
+        labelObject.AddComponent<RectTransform>();
         var label = labelObject.AddComponent<Text>(t =>
         {
             t.fontSize = labelSize;
@@ -45,10 +54,12 @@ internal sealed class MarkerView
             t.raycastTarget = false;
             t.shadowColor = new Color(0f, 0f, 0f, 0.85f);
         });
-        return new MarkerView(root, rect, icon, label, labelRect);
+        labelObject.SetActive(false);
+        return label;
     }
 
-    public void Show(MinimapMarker marker, Vector2 offset, MinimapView view, float labelSize)
+    /// <summary>Shows the marker's icon at <paramref name="offset"/> and <paramref name="labelText"/> in the box the layout gave it (empty for none).</summary>
+    public void Show(MinimapMarker marker, Vector2 offset, MinimapView view, float labelSize, string labelText, Rect labelBox)
     {
         if (!_root.activeSelf)
         {
@@ -74,15 +85,34 @@ internal sealed class MarkerView
             _ => 0f,
         };
         _iconRect.transform.localEulerAngles = new Vector3(0f, 0f, turn);
-        _label.text = marker.label;
-        _label.fontSize = labelSize;
-        var hasLabel = marker.label.Length > 0;
-        if (_label.gameObject.activeSelf != hasLabel)
+        // The layout hands back the marker's own label or its short form (or nothing).
+        var whole = labelText.Length > 0 && ReferenceEquals(labelText, marker.label);
+        Place(_label, whole ? labelText : string.Empty, offset, labelSize, labelBox);
+        Place(_short, labelText.Length > 0 && !whole ? labelText : string.Empty, offset, labelSize, labelBox);
+    }
+
+    private static void Place(Text label, string text, Vector2 offset, float labelSize, Rect box)
+    {
+        var shown = text.Length > 0;
+        if (label.gameObject.activeSelf != shown)
         {
-            _label.gameObject.SetActive(hasLabel);
+            label.gameObject.SetActive(shown);
         }
 
-        _labelRect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -((s / 2f) + (labelSize * 0.6f))), new Vector2(220f, labelSize * 1.3f));
+        if (!shown)
+        {
+            return;
+        }
+
+        // Written only when they change, so a still label is laid out once.
+        if (!ReferenceEquals(label.text, text))
+        {
+            label.text = text;
+        }
+
+        label.fontSize = labelSize;
+        var centre = box.center - offset;
+        label.rectTransform!.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(centre.X, -centre.Y), box.size);
     }
 
     public void Hide()

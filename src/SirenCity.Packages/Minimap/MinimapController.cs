@@ -42,11 +42,11 @@ public sealed class MinimapController : Behaviour
 
     public float labelSize = 20f;
 
-    [NonSerialized]
-    private RectTransform? _frame;
+    /// <summary>Labels never get smaller than this many window pixels, however small the window; crowded ones shorten or drop instead.</summary>
+    public float minLabelPixels = 13f;
 
     [NonSerialized]
-    private Image? _face;
+    private RectTransform? _frame;
 
     [NonSerialized]
     private Sprite? _sprite;
@@ -65,6 +65,15 @@ public sealed class MinimapController : Behaviour
 
     [NonSerialized]
     private MinimapView _paintedView;
+
+    [NonSerialized]
+    private readonly MinimapLabelLayout _labels = new();
+
+    [NonSerialized]
+    private readonly List<MinimapMarker> _shown = new();
+
+    [NonSerialized]
+    private Canvas? _canvas;
 
     [NonSerialized]
     private bool _painted;
@@ -207,20 +216,41 @@ public sealed class MinimapController : Behaviour
         if (registry is not null && _views is not null && _markerRoot is not null)
         {
             var markers = registry.Markers;
+            _labels.Clear();
+            _shown.Clear();
+            _labels.AddObstacle(Vector2.Zero, new Vector2(30f, 30f));
+            if (_north is not null)
+            {
+                var n = _north.anchoredPosition;
+                _labels.AddObstacle(new Vector2(n.X, -n.Y), _north.sizeDelta);
+            }
+
             for (var i = 0; i < markers.Count; i++)
             {
                 var marker = markers[i];
-                if (!TryGetMarkerPosition(marker, out var offset, out _))
+                if (!TryGetMarkerPosition(marker, out var offset, out var onRim))
                 {
                     continue;
                 }
 
+                // A diamond is a square turned on its corner: it reaches farther.
+                var extent = marker.icon == MarkerIcon.Diamond ? marker.iconSize * 1.42f : marker.iconSize;
+                _labels.AddMarker(offset, extent, marker.label, marker.label.Length > 0 ? marker.shortenedLabel : string.Empty, marker.labelPriority, onRim);
+                _shown.Add(marker);
+            }
+
+            _canvas ??= GetComponentInParent<Canvas>();
+            var scale = _canvas?.scaleFactor ?? 1f;
+            var fontSize = Math.Max(labelSize, minLabelPixels / Math.Max(scale, 0.01f));
+            _labels.Solve(shape, size / 2f, rimWidth, fontSize, false, Text.measurer);
+            for (var i = 0; i < _shown.Count; i++)
+            {
                 if (used == _views.Count)
                 {
-                    _views.Add(MarkerView.Create(_markerRoot, labelSize));
+                    _views.Add(MarkerView.Create(_markerRoot, fontSize));
                 }
 
-                _views[used++].Show(marker, offset, view, labelSize);
+                _views[used++].Show(_shown[i], _labels.OffsetOf(i), view, fontSize, _labels.LabelOf(i), _labels.LabelRectOf(i));
             }
         }
 
@@ -236,7 +266,7 @@ public sealed class MinimapController : Behaviour
         _frame = frameObject.AddComponent<RectTransform>();
         Place();
         _sprite = new Sprite("Minimap", Math.Max(16, resolution), Math.Max(16, resolution));
-        _face = frameObject.AddComponent<Image>(i =>
+        frameObject.AddComponent<Image>(i =>
         {
             i.shape = ImageShape.Sprite;
             i.sprite = _sprite;

@@ -22,6 +22,12 @@ public sealed class GameSettings
     /// <summary>The maker's page listing all of its games.</summary>
     public string DeveloperPageUrl { get; set; } = "https://sirencity.example/developer";
 
+    /// <summary>Smooth edges by 4x multisampling: "on", "off", or "auto" (on unless OpenGL runs in software).</summary>
+    public string Antialiasing { get; set; } = "auto";
+
+    /// <summary>The sun's shadows.</summary>
+    public bool Shadows { get; set; } = true;
+
     /// <summary>The settings of the running game, read once from its config folder.</summary>
     public static GameSettings Current
     {

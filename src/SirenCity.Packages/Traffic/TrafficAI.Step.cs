@@ -480,6 +480,12 @@ public sealed partial class TrafficAI
                 continue;
             }
 
+            if (obstacle.Owner == 0 && vehicleType == TrafficVehicleType.Pedestrian)
+            {
+                // The player (no AI owns that one): a walker steps round them rather than queuing behind.
+                continue;
+            }
+
             var offset = obstacle.Position - centre;
             offset.Y = 0f;
             var along = Vector3.Dot(offset, forward);

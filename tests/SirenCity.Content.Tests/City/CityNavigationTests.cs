@@ -1,4 +1,3 @@
-using System.Numerics;
 using SirenCity.Content.City;
 using SirenCity.Engine;
 

@@ -76,7 +76,8 @@ public sealed class GameplaySceneTests : IDisposable
         host.LoadScene("OpenWorld");
         host.Step(30);
         var player = Gamemanager.Instance!.player!;
-        var source = host.FindObjectsOfType<SirenCity.Packages.Probes.ProbeCarDriveSource>()
+        var source = host.FindObjectsOfType<SirenCity.Game.Vehicles.CarDriveSource>()
+            .Where(s => !s.isquadbike)
             .MinBy(s => Vector3.Distance(s.transform.position, player.position))!;
         var car = source.GetComponent<SirenCity.Packages.CarPhysics.CarController>()!;
         var door = source.transform.Find(SirenCity.Content.Templates.VehicleFactory.DriverDoorPointName)!;

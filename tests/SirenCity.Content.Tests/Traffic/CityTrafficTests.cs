@@ -1,8 +1,6 @@
-using System.Numerics;
 using SirenCity.Content.City;
 using SirenCity.Content.Scenes;
 using SirenCity.Game.Traffic;
-using SirenCity.Packages.Traffic;
 using SirenCity.TestSupport;
 using Xunit.Abstractions;
 

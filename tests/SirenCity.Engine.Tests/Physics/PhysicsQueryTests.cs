@@ -60,6 +60,20 @@ public sealed class PhysicsQueryTests : IDisposable
         Assert.Equal([4.5f, 9.5f, 14.5f], hits.Select(h => MathF.Round(h.distance, 2)));
     }
 
+    [Theory]
+    [InlineData(4.4f, new string[0])]
+    [InlineData(9.4f, new[] { "Near" })]
+    [InlineData(9.5f, new[] { "Near", "Middle" })]
+    [InlineData(1000f, new[] { "Near", "Middle", "Far" })]
+    public void RaycastNonAlloc_KeepsHitsUpToItsLengthInclusive(float maxDistance, string[] expected)
+    {
+        var buffer = new RaycastHit[8];
+
+        var count = Engine.Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitX, buffer, maxDistance);
+
+        Assert.Equal(expected, buffer.Take(count).Select(h => h.collider!.name));
+    }
+
     [Fact]
     public void Linecast_SeesOnlyWhatLiesBetweenItsEnds()
     {

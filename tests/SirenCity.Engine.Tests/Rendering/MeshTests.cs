@@ -13,6 +13,10 @@ public sealed class MeshTests
         { "Capsule", new Vector3(2f, 5f, 2f) },
         { "Cone", new Vector3(2f, 5f, 2f) },
         { "Plane", new Vector3(6f, 0f, 8f) },
+        { "RoundedBox", new Vector3(2f, 3f, 4f) },
+
+        // The radius is larger than half the thinnest side: it clamps, and the box keeps its size.
+        { "ThinRoundedBox", new Vector3(2f, 0.2f, 1f) },
     };
 
     private static Mesh Make(string name) => name switch
@@ -23,6 +27,8 @@ public sealed class MeshTests
         "Capsule" => Mesh.Capsule(1f, 5f),
         "Cone" => Mesh.Cone(1f, 5f),
         "Plane" => Mesh.Plane(6f, 8f, 3),
+        "RoundedBox" => Mesh.RoundedBox(new Vector3(2f, 3f, 4f), 0.4f, 3),
+        "ThinRoundedBox" => Mesh.RoundedBox(new Vector3(2f, 0.2f, 1f), 0.5f),
         _ => throw new ArgumentException(name),
     };
 

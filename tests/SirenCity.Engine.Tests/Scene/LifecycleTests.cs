@@ -176,6 +176,8 @@ public sealed class LifecycleTests
     {
         public int deaths;
 
+        // Reached only by name, through the message the test sends.
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "called by name")]
         private void ImmediateDeath() => deaths++;
     }
 }

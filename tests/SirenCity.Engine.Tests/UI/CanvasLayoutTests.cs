@@ -75,6 +75,21 @@ public sealed class CanvasLayoutTests : IDisposable
         Assert.Equal(target.X, marker.GetScreenRect().center.X, 2);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1280f / 1920f, 1920f, 1080f)]
+    [InlineData(960, 720, 0.5f, 1920f, 1440f)]
+    [InlineData(2560, 1080, 1f, 2560f, 1080f)]
+    public void An_expanding_canvas_is_never_smaller_than_its_reference_so_the_reference_layout_always_fits(int width, int height, float scale, float canvasWidth, float canvasHeight)
+    {
+        game.host.SetScreenSize(width, height);
+        var canvas = game.Canvas();
+        canvas.expandToFit = true;
+
+        Assert.Equal(scale, canvas.scaleFactor, 4);
+        Assert.Equal(canvasWidth, canvas.size.X, 1);
+        Assert.Equal(canvasHeight, canvas.size.Y, 1);
+    }
+
     [Fact]
     public void Offsets_read_back_what_stretching_set()
     {

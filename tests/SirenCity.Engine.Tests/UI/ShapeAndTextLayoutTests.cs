@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace SirenCity.Engine.Tests.UI;
 
 public sealed class ShapeAndTextLayoutTests

@@ -1,5 +1,4 @@
 using SirenCity.Engine;
-using SirenCity.Game.Audio;
 
 namespace SirenCity.Game.Tests.Audio;
 

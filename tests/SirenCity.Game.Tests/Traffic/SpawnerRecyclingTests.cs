@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenCity.Game.Traffic;
-using SirenCity.Packages.Traffic;
 
 namespace SirenCity.Game.Tests.Traffic;
 

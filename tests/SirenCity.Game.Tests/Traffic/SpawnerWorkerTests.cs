@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using SirenCity.Game.Traffic;
 
 namespace SirenCity.Game.Tests.Traffic;
 

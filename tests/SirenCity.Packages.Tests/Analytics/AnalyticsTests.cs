@@ -18,6 +18,8 @@ public sealed class AnalyticsTests : IDisposable
         AnalyticsLog.LogEvent("mixed", new Dictionary<string, object> { ["type"] = "later", ["speed"] = 12.5f, ["first"] = true });
 
         var file = Path.Combine(Application.stateDataPath, AnalyticsService.FileName);
+        // No byte-order mark: a reader that takes the file line by line sees JSON from the first byte.
+        Assert.Equal((byte)'{', File.ReadAllBytes(file)[0]);
         var lines = File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Equal(["InGameplay_", "rate_app", "mixed"], lines.Select(l => l.GetProperty("name").GetString()));
         Assert.Single(lines.Select(l => l.GetProperty("session").GetString()).Distinct());

@@ -21,7 +21,7 @@ public sealed class MinimapTests : IDisposable
         _game.Dispose();
     }
 
-    private static MinimapController NewMap(MinimapShape shape = MinimapShape.Round, CityMapLayout? layout = null)
+    private static MinimapController NewMap(MinimapShape shape = MinimapShape.Round, CityMapLayout? layout = null, float size = 200f)
     {
         var canvas = new GameObject("Hud");
         canvas.AddComponent<RectTransform>();
@@ -29,7 +29,7 @@ public sealed class MinimapTests : IDisposable
         return new GameObject("Minimap", canvas.transform).AddComponent<MinimapController>(m =>
         {
             m.shape = shape;
-            m.size = 200f;
+            m.size = size;
             m.worldRadius = 100f;
             m.rimWidth = 5f;
             m.layout = layout;
@@ -94,10 +94,10 @@ public sealed class MinimapTests : IDisposable
     public void Hidden_or_inactive_markers_leave_the_map_and_come_back_when_shown()
     {
         var map = NewMap();
-        var bank = Marker("Bankrobbery", new Vector3(10f, 0f, 10f));
-        var pizza = Marker("Pizzashop", new Vector3(-10f, 0f, 10f));
+        var bank = Marker("Bank", new Vector3(10f, 0f, 10f));
+        var pizza = Marker("Pizza", new Vector3(-10f, 0f, 10f));
         _game.Step(1);
-        Assert.Equal(["Bankrobbery", "Pizzashop"], ShownLabels(map));
+        Assert.Equal(["Bank", "Pizza"], ShownLabels(map));
 
         bank.Hide();
         pizza.gameObject.SetActive(false);
@@ -108,7 +108,7 @@ public sealed class MinimapTests : IDisposable
         bank.Show();
         pizza.gameObject.SetActive(true);
         _game.Step(1);
-        Assert.Equal(["Bankrobbery", "Pizzashop"], ShownLabels(map));
+        Assert.Equal(["Bank", "Pizza"], ShownLabels(map));
     }
 
     [Fact]
@@ -170,11 +170,109 @@ public sealed class MinimapTests : IDisposable
 
     private static List<string> ShownLabels(MinimapController map)
         => map.GetComponentsInChildren<Text>()
-            .Where(t => t.gameObject.name == "Label" && t.gameObject.activeInHierarchy)
+            .Where(t => t.gameObject.name.StartsWith("Label", StringComparison.Ordinal) && t.gameObject.activeInHierarchy)
             .Select(t => t.text)
             .Order(StringComparer.Ordinal)
             .ToList();
 
     private static (int r, int g, int b, int a) Rgba(Color c)
         => ((int)MathF.Round(c.r * 255f), (int)MathF.Round(c.g * 255f), (int)MathF.Round(c.b * 255f), (int)MathF.Round(c.a * 255f));
+    [Theory]
+    [InlineData(MinimapShape.Round)]
+    [InlineData(MinimapShape.Square)]
+    public void Crowded_labels_never_cover_each_other_or_an_icon_and_stay_on_the_face(MinimapShape shape)
+    {
+        // The game's own map: 300 px across for 100 m to the rim.
+        var map = NewMap(shape, size: 300f);
+        // A cluster by the player, a row just off the face (held on the rim) and one far to the east.
+        Marker("Police station", new Vector3(20f, 0f, 25f));
+        Marker("Pizza", new Vector3(35f, 0f, 15f));
+        Marker("Bank robbery", new Vector3(-15f, 0f, 30f));
+        Marker("Checkpoints", new Vector3(10f, 0f, -35f));
+        Marker("Stolen car", new Vector3(-30f, 0f, -20f));
+        Marker("Speed check", new Vector3(0f, 0f, 55f));
+        Marker("Dealer one", new Vector3(-20f, 0f, 400f));
+        Marker("Dealer two", new Vector3(20f, 0f, 420f));
+        var east = Marker("Harbour", new Vector3(800f, 0f, 0f));
+        _game.Step(2);
+
+        var frame = map.frame!.GetScreenRect();
+        var centre = frame.center;
+        var face = (frame.width / 2f) - map.rimWidth;
+        var labels = Shown(map, "Label");
+        labels.AddRange(Shown(map, "Label (short)"));
+        var icons = Shown(map, "Icon");
+        Assert.True(labels.Count >= 4, $"only {labels.Count} labels found room");
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var box = labels[i];
+            var x = Math.Max(MathF.Abs(box.xMin - centre.X), MathF.Abs(box.xMax - centre.X));
+            var y = Math.Max(MathF.Abs(box.yMin - centre.Y), MathF.Abs(box.yMax - centre.Y));
+            var reach = shape == MinimapShape.Round ? MathF.Sqrt((x * x) + (y * y)) : Math.Max(x, y);
+            Assert.True(reach <= face + 0.5f, $"label {box} reaches {reach:F1} px from the centre, past the face's {face:F1}");
+            for (var j = i + 1; j < labels.Count; j++)
+            {
+                Assert.False(box.Overlaps(labels[j]), $"labels {box} and {labels[j]} overlap");
+            }
+
+            Assert.All(icons, icon => Assert.False(box.Overlaps(icon), $"label {box} covers icon {icon}"));
+        }
+
+        // Alone on its side of the rim, the far marker keeps a label to read.
+        Assert.True(map.TryGetMarkerPosition(east, out _, out var onRim) && onRim);
+        Assert.Contains(Texts(map), t => t is "Harbour" or "Harbo.");
+    }
+
+    [Fact]
+    public void A_map_that_moves_and_turns_every_frame_allocates_nothing_once_warm()
+    {
+        var layout = new CityMapLayout([new MapArea(MapAreaKind.Road, new Vector2(-200f, -5f), new Vector2(200f, 5f))], 2f);
+        var map = NewMap(layout: layout, size: 300f);
+        Marker("Speed check", new Vector3(30f, 0f, 40f), MarkerIcon.Star);
+        Marker("Bank", new Vector3(-50f, 0f, 10f), MarkerIcon.Diamond);
+        Marker("Checkpoints", new Vector3(0f, 0f, 900f), MarkerIcon.Arrow);
+        void Walk(int frame)
+        {
+            _player.transform.SetPositionAndRotation(new Vector3(frame * 0.1f, 0f, frame * 0.05f), VectorMath.Euler(0f, frame * 1.5f, 0f));
+            _game.Step(1);
+        }
+
+        for (var frame = 0; frame < 300; frame++)
+        {
+            Walk(frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 300; frame < 420; frame++)
+        {
+            Walk(frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(map.view.HeadingDegrees != 0f);
+    }
+
+    [Theory]
+    [InlineData("Speed check", "Speed")]
+    [InlineData("Checkpoints", "Check.")]
+    [InlineData("Pizza", "Pizza")]
+    public void A_label_that_does_not_fit_shortens_to_its_first_word_or_letters(string label, string shortened)
+        => Assert.Equal(shortened, MinimapMarker.Shorten(label));
+
+    private static List<Rect> Shown(MinimapController map, string part)
+    {
+        var found = new List<Rect>();
+        foreach (var t in map.GetComponentsInChildren<RectTransform>())
+        {
+            if (t.gameObject.name == part && t.gameObject.activeInHierarchy)
+            {
+                found.Add(t.GetScreenRect());
+            }
+        }
+
+        return found;
+    }
+
+    private static List<string> Texts(MinimapController map)
+        => [.. map.GetComponentsInChildren<Text>().Where(t => t.gameObject.name.StartsWith("Label", StringComparison.Ordinal) && t.gameObject.activeInHierarchy).Select(t => t.text)];
 }

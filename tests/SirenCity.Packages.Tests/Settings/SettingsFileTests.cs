@@ -57,4 +57,29 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Single(_game.Host.LogEntries, e => e.Level == LogLevel.Warning && e.Message.Contains("is not valid"));
         Assert.Equal(content, File.ReadAllText(SettingsPath));
     }
+
+    [Fact]
+    public void NullEntries_KeepTheirDefaults_AndTheOtherEntriesStillCount()
+    {
+        File.WriteAllText(SettingsPath, """{ "storePageUrl": null, "applicationId": null, "privacyPolicyUrl": "https://publisher.example/privacy" }""");
+
+        var settings = SettingsFile.Load<GameSettings>(Application.configDataPath);
+
+        Assert.Equal(new GameSettings().StorePage, settings.StorePage);
+        Assert.Equal("https://publisher.example/privacy", settings.PrivacyPolicyUrl);
+        var warning = Assert.Single(_game.Host.LogEntries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("storePageUrl (null)", warning.Message);
+        Assert.Contains("applicationId (null)", warning.Message);
+    }
+
+    [Fact]
+    public void AFileFarTooLargeForSettings_IsNotRead_AndTheDefaultsHold()
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "privacyPolicyUrl": "https://big.example", "pad": "{{new string('x', 1 << 20)}}" }""");
+
+        var settings = SettingsFile.Load<GameSettings>(Application.configDataPath);
+
+        Assert.Equal(new GameSettings().PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
+        Assert.Single(_game.Host.LogEntries, e => e.Level == LogLevel.Warning && e.Message.Contains("larger than 1024 KB"));
+    }
 }

@@ -1,0 +1,232 @@
+using System.Numerics;
+using SirenCity.Engine;
+using EngineMaterial = SirenCity.Engine.Material;
+using EngineMesh = SirenCity.Engine.Mesh;
+using EngineTexture = SirenCity.Engine.Texture2D;
+
+namespace SirenCity.Desktop.Rendering;
+
+/// <summary>
+/// The static renderers of the running scene welded into few meshes: per chunk of the ground,
+/// per texture and per layer, with each surface's colour and texture placement baked into its
+/// vertices. A chunk out of view costs one box test; one in view costs one draw per texture.
+/// Rebuilt when the set of static renderers changes.
+/// </summary>
+internal sealed class StaticGeometry : IDisposable
+{
+    /// <summary>Vertex colours are bytes; surfaces brighter than white keep their brightness at half scale.</summary>
+    public const float ColorScale = 2f;
+
+    private const float ChunkSize = 200f;
+    private const int MaxVertices = ushort.MaxValue;
+
+    private readonly List<StaticPiece> _pieces = new();
+    private readonly HashSet<MeshRenderer> _merged = new(ReferenceEqualityComparer.Instance);
+    private int _builtVersion = int.MinValue;
+
+    public IReadOnlyList<StaticPiece> Pieces => _pieces;
+
+    /// <summary>The box round every merged piece (empty when there are none).</summary>
+    public Bounds Bounds { get; private set; }
+
+    /// <summary>Moves each time the pieces are rebuilt.</summary>
+    public int Generation { get; private set; }
+
+    public bool Contains(MeshRenderer renderer) => _merged.Contains(renderer);
+
+    /// <summary>Rebuilds when static renderers joined or left since the last build; true when it did.</summary>
+    public bool Refresh(IReadOnlyList<MeshRenderer> renderers, TextureCache textures)
+    {
+        var version = MeshRenderer.staticVersion;
+        if (version == _builtVersion)
+        {
+            return false;
+        }
+
+        _builtVersion = version;
+        Release();
+        var groups = new Dictionary<(int X, int Z, int Layer, EngineTexture? Texture, bool Emissive), List<Builder>>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.gameObject.isStatic || renderer.mesh is not { vertexCount: > 0 } mesh || renderer.IsDestroyed || !renderer.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (mesh.vertexCount > MaxVertices || !Mergeable(renderer))
+            {
+                continue;
+            }
+
+            var world = renderer.transform.localToWorldMatrix;
+            var center = mesh.bounds.Transformed(world).center;
+            var chunkX = (int)MathF.Floor(center.X / ChunkSize);
+            var chunkZ = (int)MathF.Floor(center.Z / ChunkSize);
+            var materials = renderer.sharedMaterials;
+            for (var slot = 0; slot < Math.Max(materials.Length, 1); slot++)
+            {
+                var material = slot < materials.Length ? materials[slot] : null;
+                if (material is null)
+                {
+                    continue;
+                }
+
+                var key = (chunkX, chunkZ, renderer.gameObject.layer, material.mainTexture, material.emissive);
+                if (!groups.TryGetValue(key, out var list))
+                {
+                    groups[key] = list = [new Builder()];
+                }
+
+                var subMesh = Math.Min(slot, mesh.subMeshCount - 1);
+                var triangles = mesh.GetTriangles(subMesh);
+                if (list[^1].VertexCount + mesh.vertexCount > MaxVertices)
+                {
+                    list.Add(new Builder());
+                }
+
+                list[^1].Append(mesh, triangles, world, material);
+            }
+
+            _merged.Add(renderer);
+        }
+
+        var bounds = default(Bounds);
+        var first = true;
+        foreach (var ((_, _, layer, texture, emissive), builders) in groups)
+        {
+            foreach (var builder in builders)
+            {
+                if (builder.VertexCount == 0)
+                {
+                    continue;
+                }
+
+                var piece = builder.Upload(textures.Get(texture), emissive, layer);
+                _pieces.Add(piece);
+                if (first)
+                {
+                    bounds = piece.Bounds;
+                    first = false;
+                }
+                else
+                {
+                    bounds.Encapsulate(piece.Bounds);
+                }
+            }
+        }
+
+        Bounds = bounds;
+        Generation++;
+        return true;
+    }
+
+    public void Dispose() => Release();
+
+    /// <summary>Glass and other see-through surfaces stay objects of their own: they are sorted and blended each frame.</summary>
+    private static bool Mergeable(MeshRenderer renderer)
+    {
+        foreach (var material in renderer.sharedMaterials)
+        {
+            if (material is { isTransparent: true })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Release()
+    {
+        foreach (var piece in _pieces)
+        {
+            Raylib_cs.Raylib.UnloadMesh(piece.Mesh);
+        }
+
+        _pieces.Clear();
+        _merged.Clear();
+        Bounds = default;
+    }
+
+    /// <summary>Collects world-space vertices of one piece.</summary>
+    private sealed class Builder
+    {
+        private readonly List<Vector3> _positions = new();
+        private readonly List<Vector3> _normals = new();
+        private readonly List<Vector2> _uv = new();
+        private readonly List<uint> _colors = new();
+        private readonly List<ushort> _indices = new();
+
+        public int VertexCount => _positions.Count;
+
+        public void Append(EngineMesh mesh, int[] triangles, Matrix4x4 world, EngineMaterial material)
+        {
+            var vertices = mesh.vertices;
+            var normals = mesh.normals;
+            var uv = mesh.uv;
+            Matrix4x4.Invert(world, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var c = material.color;
+            var packed = Pack(c.r / ColorScale) | (Pack(c.g / ColorScale) << 8) | (Pack(c.b / ColorScale) << 16) | (255u << 24);
+            var offset = material.mainTextureOffset;
+            var scale = material.mainTextureScale;
+            var start = _positions.Count;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                _positions.Add(Vector3.Transform(vertices[i], world));
+                var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
+                _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+                _uv.Add(((i < uv.Length ? uv[i] : Vector2.Zero) * scale) + offset);
+                _colors.Add(packed);
+            }
+
+            // The view matrix mirrors the engine's world into OpenGL's, so triangles go up turned
+            // round; a mirrored transform has already turned them, and goes up as it stands.
+            var mirrored = world.GetDeterminant() < 0f;
+            for (var i = 0; i + 2 < triangles.Length; i += 3)
+            {
+                _indices.Add((ushort)(start + triangles[i]));
+                _indices.Add((ushort)(start + triangles[mirrored ? i + 1 : i + 2]));
+                _indices.Add((ushort)(start + triangles[mirrored ? i + 2 : i + 1]));
+            }
+        }
+
+        public unsafe StaticPiece Upload(Raylib_cs.Texture2D texture, bool emissive, int layer)
+        {
+            var count = _positions.Count;
+            var mesh = new Raylib_cs.Mesh(count, _indices.Count / 3);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocTexCoords();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            var pv = mesh.VerticesAs<Vector3>();
+            var pn = mesh.NormalsAs<Vector3>();
+            var pt = mesh.TexCoordsAs<Vector2>();
+            var pc = mesh.ColorsAs<uint>();
+            var pi = mesh.IndicesAs<ushort>();
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < count; i++)
+            {
+                pv[i] = _positions[i];
+                pn[i] = _normals[i];
+                pt[i] = _uv[i];
+                pc[i] = _colors[i];
+                min = Vector3.Min(min, _positions[i]);
+                max = Vector3.Max(max, _positions[i]);
+            }
+
+            for (var i = 0; i < _indices.Count; i++)
+            {
+                pi[i] = _indices[i];
+            }
+
+            Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+            return new StaticPiece(mesh, Bounds.FromMinMax(min, max), texture, emissive, layer, _indices.Count / 3);
+        }
+
+        private static uint Pack(float v) => (uint)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
+    }
+}

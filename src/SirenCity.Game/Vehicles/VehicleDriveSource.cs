@@ -1,0 +1,306 @@
+using System.Collections;
+using SirenCity.Engine;
+using SirenCity.Game.Core;
+using SirenCity.Game.Missions;
+using SirenCity.Game.Traffic;
+using SirenCity.Packages.CarPhysics;
+using SirenCity.Packages.Character;
+using SirenCity.Packages.Traffic;
+
+namespace SirenCity.Game.Vehicles;
+
+/// <summary>
+/// What every drive source of the game shares: the contract members the drive abilities read,
+/// the colliders the rider passes through, the spawn point the vehicle holds, the boarding tags
+/// and layers, the on-foot camera that goes while riding, the driver seated from a pool, and the
+/// distance check that gives up on a vehicle once the player has walked away from it.
+/// </summary>
+public abstract class VehicleDriveSource : Behaviour, IDriveSource
+{
+    /// <summary>Beyond this distance from the player a left vehicle counts as abandoned.</summary>
+    public const float AbandonDistance = 50f;
+
+    /// <summary>Leaving faster than this (units per second) makes the tyres squeal.</summary>
+    public const float ExitFrictionSpeed = 15f;
+
+    /// <summary>The rolled-out vehicle keeps its controller this long after the rider left, seconds.</summary>
+    public const float DisableControllerDelay = 2f;
+
+    public const string PlayerTag = "Player";
+    public const string CarPlayerTag = "CarPlayer";
+    public const string TrafficCarTag = "TrafficCar";
+    public const int IdleVehicleLayer = 10;
+    public const int DrivenVehicleLayer = 11;
+
+    /// <summary>The pick of a new driver figure; the game seeds it from the clock, tests replace it.</summary>
+    public static Random random { get; set; } = new();
+
+    public Transform? m_DriverLocation;
+    public int m_AnimatorID;
+
+    /// <summary>When false, boarding and leaving never touch a camera.</summary>
+    public bool m_UseCarCameraController = true;
+
+    public float m_EnteringDelay;
+
+    /// <summary>Colliders the rider passes through while getting on, riding and getting off.</summary>
+    public List<Collider> m_IgnoreColliders = new();
+
+    /// <summary>The character riding now, or none.</summary>
+    [NonSerialized]
+    public GameObject? m_Character;
+
+    /// <summary>The follow camera's auto-focus, kept while nobody rides.</summary>
+    public bool m_AutoFocus = true;
+
+    /// <summary>The spawn point this vehicle occupies, or none.</summary>
+    public Transform? reservedPos;
+
+    public Rigidbody? rigid;
+
+    [NonSerialized]
+    private Routine? _distanceCheck;
+
+    public Transform? DriverLocation => m_DriverLocation;
+
+    public int AnimatorID => m_AnimatorID;
+
+    public float EnteringDelay => m_EnteringDelay;
+
+    /// <summary>The distance check is waiting for the player to walk away.</summary>
+    public bool isCheckingDistance => _distanceCheck is { IsDone: false };
+
+    /// <summary>How long each round of the distance check waits, seconds of game time.</summary>
+    protected virtual float distanceCheckSeconds => 1f;
+
+    public abstract void GoingForVehicle(GameObject character);
+
+    public abstract void EnterVehicle(GameObject character);
+
+    public abstract void EnteredVehicle(GameObject character);
+
+    public abstract void ExitVehicle(GameObject character);
+
+    public abstract void ExitedVehicle(GameObject character);
+
+    /// <summary>Called once the player is more than <see cref="AbandonDistance"/> away from the left vehicle.</summary>
+    protected abstract void OnAbandoned();
+
+    /// <summary>A spawner placed this vehicle on <paramref name="point"/>: nobody else may use it until it is freed.</summary>
+    public void ReservePoint(Transform point)
+    {
+        reservedPos = point;
+        if (point.IsAlive() && point.GetComponent<SphereCollider>() is { } volume)
+        {
+            volume.enabled = false;
+        }
+    }
+
+    public void DeReservedPos()
+    {
+        if (reservedPos.IsAlive() && reservedPos!.GetComponent<SphereCollider>() is { } volume)
+        {
+            volume.enabled = true;
+        }
+
+        reservedPos = null;
+    }
+
+    protected void CollectIgnoreColliders()
+    {
+        m_IgnoreColliders.Clear();
+        m_IgnoreColliders.AddRange(GetComponentsInChildren<Collider>(includeInactive: true));
+    }
+
+    /// <summary>The rider and the vehicle stop (or start again) colliding with each other.</summary>
+    protected void IgnoreRiderCollisions(GameObject character, bool ignore)
+    {
+        if (character.GetComponent<CharacterLocomotion>() is not { } locomotion)
+        {
+            return;
+        }
+
+        // The figure's own list makes physics skip every pair of its colliders and ours.
+        if (ignore)
+        {
+            locomotion.AddIgnoredColliders(m_IgnoreColliders);
+        }
+        else
+        {
+            locomotion.RemoveIgnoredColliders(m_IgnoreColliders);
+        }
+    }
+
+    /// <summary>Tagged and layered as the vehicle the player drives (true) or as one nobody drives.</summary>
+    protected void MarkDriven(bool driven)
+    {
+        gameObject.tag = driven ? PlayerTag : TrafficCarTag;
+        gameObject.layer = driven ? DrivenVehicleLayer : IdleVehicleLayer;
+    }
+
+    /// <summary>The on-foot officer's tag: "CarPlayer" while boarding and riding, "Player" on foot.</summary>
+    protected static void SetPlayerTag(string tag)
+    {
+        if (Gamemanager.Instance?.player is { } player && player.IsAlive())
+        {
+            player.gameObject.tag = tag;
+        }
+    }
+
+    /// <summary>The camera the character walks by is hidden while it rides and back when it leaves.</summary>
+    protected static void ShowCharacterCamera(GameObject? character, bool show)
+    {
+        if (character.IsAlive() && character!.GetComponent<CharacterLocomotion>()?.lookSource is CharacterCameraController look && look.IsAlive())
+        {
+            look.gameObject.SetActive(show);
+        }
+    }
+
+    protected static void SetActive(GameObject? target, bool active)
+    {
+        if (target.IsAlive())
+        {
+            target!.SetActive(active);
+        }
+    }
+
+    /// <summary>The vehicle's own health comes back full whenever it is put back into play.</summary>
+    protected void ResetVehicleHealth() => GetComponent<Health>()?.ResetHealth();
+
+    /// <summary>
+    /// An AI driver on <paramref name="seat"/>: the first idle figure of the pool, or a new copy of
+    /// one of the templates when the pool is empty; none when neither is there.
+    /// </summary>
+    protected GameObject? SeatDriver(Transform? pool, List<GameObject> templates, Transform? seat)
+    {
+        var at = seat.IsAlive() ? seat! : transform;
+        if (pool.IsAlive() && pool!.childCount > 0)
+        {
+            var pooled = pool.GetChild(0).gameObject;
+            pooled.transform.SetPositionAndRotation(at.position, at.rotation);
+            pooled.transform.SetParent(at, worldPositionStays: true);
+            pooled.SetActive(true);
+            return pooled;
+        }
+
+        if (templates.Count == 0)
+        {
+            return null;
+        }
+
+        var template = templates[random.Next(templates.Count)];
+        if (!template.IsAlive())
+        {
+            return null;
+        }
+
+        var copy = Instantiate(template, at.position, at.rotation, at);
+
+        // Driver templates are stored inactive; a seated driver is seen.
+        copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>Every wheel rides on its collider again (a traffic car far from the player may have had them off).</summary>
+    protected static void EnableWheelColliders(CarWheel[] wheels)
+    {
+        foreach (var wheel in wheels)
+        {
+            if (!wheel.IsAlive())
+            {
+                continue;
+            }
+
+            if (wheel.wheelCollider is { } collider)
+            {
+                collider.enabled = true;
+            }
+
+            wheel.enabled = true;
+        }
+    }
+
+    /// <summary>The traffic spawner of the scene, or none in a scene without traffic.</summary>
+    protected static MTSTrafficSpawner? TrafficSpawner()
+    {
+        var spawner = Gamemanager.Instance?.trafficSpawner;
+        return (spawner.IsAlive() ? spawner!.GetComponent<MTSTrafficSpawner>() : null) ?? MTSTrafficSpawner.mainInstance;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="ai"/> into (or, with none, empties) this vehicle's slot of the traffic
+    /// table, the slot its <see cref="CarIndex"/> names.
+    /// </summary>
+    protected void SetTrafficSlot(TrafficAI? ai)
+    {
+        if (TrafficSpawner() is { } spawner && GetComponent<CarIndex>() is { } index
+            && index.myIndex >= 0 && index.myIndex < spawner.trafficCars.Length)
+        {
+            spawner.trafficCars[index.myIndex] = ai;
+        }
+    }
+
+    /// <summary>Sends a seated driver off on foot (its driver component climbs out and walks away), or just puts it away without one.</summary>
+    protected static void ReleaseDriver(GameObject driver, Transform? pool)
+    {
+        if (driver.GetComponent<TrafficDriver>() is { } walker)
+        {
+            if (!driver.activeSelf)
+            {
+                driver.SetActive(true);
+            }
+
+            walker.enabled = true;
+            return;
+        }
+
+        driver.transform.SetParent(pool.IsAlive() ? pool : null, worldPositionStays: true);
+        driver.SetActive(false);
+    }
+
+    /// <summary>Boarding the marked car of a running stolen-car mission moves that mission on.</summary>
+    protected void UpdateStolenCarMission()
+    {
+        if (Gamemanager.Instance is { } gm && gm.currentActiveMisson == StolenCar.DealerName && GetComponent<StolenCar>() is { } stolen)
+        {
+            stolen.UpdateStolenCar();
+        }
+    }
+
+    protected void StartDistanceCheck()
+    {
+        StopDistanceCheck();
+        if (isActiveAndEnabled)
+        {
+            _distanceCheck = StartRoutine(CheckDistance());
+        }
+    }
+
+    protected void StopDistanceCheck()
+    {
+        if (_distanceCheck is not null)
+        {
+            StopRoutine(_distanceCheck);
+            _distanceCheck = null;
+        }
+    }
+
+    private IEnumerator CheckDistance()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(distanceCheckSeconds);
+            if (Gamemanager.Instance?.player is not { } player || !player.IsAlive())
+            {
+                continue;
+            }
+
+            if (System.Numerics.Vector3.Distance(player.position, transform.position) > AbandonDistance)
+            {
+                _distanceCheck = null;
+                OnAbandoned();
+                yield break;
+            }
+        }
+    }
+}
