@@ -19,9 +19,13 @@ public static class TrafficVehicleFactory
     public const int UndrivenVehicleLayer = 10;
     public const string PauseTriggerName = "PauseTrigger";
 
-    public static GameObject CreateTrafficCarTemplate(string name, CarTuning tuning, Color paint)
+    /// <summary>A traffic car of the given body kind, with the tuning that fits it.</summary>
+    public static GameObject CreateTrafficCarTemplate(string name, CarBodyKind body, Color paint)
+        => CreateTrafficCarTemplate(name, CarBodyTunings.For(body), paint, body);
+
+    public static GameObject CreateTrafficCarTemplate(string name, CarTuning tuning, Color paint, CarBodyKind body = CarBodyKind.Sedan)
     {
-        var car = VehicleFactory.CreateCarTemplate(name, tuning, paint);
+        var car = VehicleFactory.CreateCarTemplate(name, tuning, paint, body);
         if (car.GetComponent<CarController>() is { } controller)
         {
             controller.enabled = false;
