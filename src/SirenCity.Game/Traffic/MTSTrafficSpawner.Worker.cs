@@ -178,7 +178,11 @@ public sealed partial class MTSTrafficSpawner
         }
     }
 
-    private static long DefaultClock() => Stopwatch.GetTimestamp() * 10_000_000L / Stopwatch.Frequency;
+    // Elapsed ticks of a running stopwatch are already 100 ns units; multiplying raw timestamps
+    // up to them overflows on a machine that has been up for a few days.
+    private static readonly Stopwatch WorkerClock = Stopwatch.StartNew();
+
+    private static long DefaultClock() => WorkerClock.Elapsed.Ticks;
 
     private void StartWorker()
     {
