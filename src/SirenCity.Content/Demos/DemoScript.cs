@@ -20,7 +20,8 @@ namespace SirenCity.Content.Demos;
 /// and hold still: the views the renderer's shadows are judged in.
 /// "car" and "car-prompt" (for "OpenWorld") turn the officer's camera to the nearest parked car and
 /// run there, then get in and drive off down the street, or stop beside it where the boarding
-/// prompt shows; "bike" starts the officer beside a parked motorbike and rides it away.
+/// prompt shows; "bike" and "quad" start the officer beside a parked motorbike or the quad bike and
+/// ride it away.
 /// "traffic" (for the gameplay scenes) opens the traffic overlay and walks to the next corner.
 /// </summary>
 public sealed class DemoScript
@@ -38,7 +39,7 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike", "people", .. FlightDemos.Names];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike", "quad", "people", .. FlightDemos.Names];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
@@ -53,6 +54,7 @@ public sealed class DemoScript
         "car" => TakeTheCar(),
         "car-prompt" => WalkToTheCar(),
         "bike" => RideTheBike(),
+        "quad" => RideTheQuad(),
         "traffic" => WatchTraffic(),
         _ => FlightDemos.Find(name),
     };
@@ -123,6 +125,12 @@ public sealed class DemoScript
     private static DemoScript RideTheBike() => new(
         "bike",
         (0.2f, _ => StandBeside("ParkedBike2", 1.2f)),
+        (0.8f, i => i.Tap(Key.E)),
+        (2.5f, i => i.Hold(Key.W)));
+
+    private static DemoScript RideTheQuad() => new(
+        "quad",
+        (0.2f, _ => StandBeside("ParkedQuad3", 1.05f)),
         (0.8f, i => i.Tap(Key.E)),
         (2.5f, i => i.Hold(Key.W)));
 
