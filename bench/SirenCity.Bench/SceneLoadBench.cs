@@ -60,7 +60,9 @@ public sealed class SceneLoadBench : IBenchmark
             output.WriteLine(
                 $"{Name}: bodies after the first pair {firstBodies[0]} ({Scenes[0]}) / {firstBodies[1]} ({Scenes[1]}), " +
                 $"most after any later load {maxBodies[0]} / {maxBodies[1]}, at the end {physics.worldBodyCount}");
-            output.WriteLine($"{Name}: managed memory after the first pair {firstMemory:F1} MB, after {Loads} loads {endMemory:F1} MB ({endMemory / firstMemory:F3}x)");
+            output.WriteLine(
+                $"{Name}: managed memory after the first pair {firstMemory:F1} MB, after {Loads} loads {endMemory:F1} MB ({endMemory / firstMemory:F3}x); " +
+                $"the in-memory log holds {host.LogEntries.Count} lines (it keeps at most 20,000)");
             output.WriteLine(
                 $"{Name}: load time median {Stats.Median(loadMs):F0} ms, p95 {Stats.Percentile(loadMs, 0.95):F0} ms, " +
                 $"max {loadMs.Max():F0} ms, first {loadMs[0]:F0} ms; {host.ExceptionCount} exceptions");

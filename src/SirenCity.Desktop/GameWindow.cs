@@ -258,36 +258,51 @@ public sealed class GameWindow
     }
 
     /// <summary>
-    /// Game frames and plain-Raylib frames of the same draws, one after the other so the
-    /// machine's load falls on both alike; prints both medians and their ratio.
+    /// Game frames with shadows, game frames without and plain-Raylib frames of the same draws,
+    /// in turn, so the machine's load falls on all three alike; prints the medians and ratios.
     /// </summary>
     private void RunYardstick()
     {
-        const int Pairs = 120;
+        const int Rounds = 100;
         var capture = new FrameCapture();
         _renderer!.Capture = capture;
         _host!.Frame(1f / 60f);
         _renderer.Capture = null;
         var yardstick = _renderer.YardstickFor(capture);
-        var game = new double[Pairs];
-        var raw = new double[Pairs];
-        for (var i = 0; i < Pairs; i++)
+        var shadowed = new double[Rounds];
+        var plain = new double[Rounds];
+        var raw = new double[Rounds];
+        for (var i = 0; i < Rounds; i++)
         {
+            _renderer.ShadowsEnabled = true;
             var started = Stopwatch.GetTimestamp();
             _host.Frame(1f / 60f);
-            game[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            shadowed[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            _renderer.ShadowsEnabled = false;
+            started = Stopwatch.GetTimestamp();
+            _host.Frame(1f / 60f);
+            plain[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             started = Stopwatch.GetTimestamp();
             yardstick.DrawFrame();
             raw[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
 
-        Array.Sort(game);
-        Array.Sort(raw);
-        var gameMedian = game[Pairs / 2];
-        var rawMedian = raw[Pairs / 2];
+        // One more whole frame, so the smoke line after this reads a shadowed frame's figures.
+        _renderer.ShadowsEnabled = true;
+        _host.Frame(1f / 60f);
+        var withShadows = Median(shadowed);
+        var without = Median(plain);
+        var rawMedian = Math.Max(Median(raw), 1e-3);
         Console.WriteLine(
-            $"Yardstick: {capture.DrawCount} draws, {capture.Triangles} triangles; game frame median {gameMedian:F2} ms, " +
-            $"plain Raylib drawing of the same meshes {rawMedian:F2} ms: {gameMedian / Math.Max(rawMedian, 1e-3):F2}x");
+            $"Yardstick: {capture.DrawCount} draws, {capture.Triangles} triangles, {Rounds} frames each in turn: " +
+            $"game with shadows {withShadows:F2} ms, game without {without:F2} ms, plain Raylib drawing of the same meshes {rawMedian:F2} ms; " +
+            $"game over plain {withShadows / rawMedian:F2}x with shadows, {without / rawMedian:F2}x without");
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 
     private int ReportSmoke()

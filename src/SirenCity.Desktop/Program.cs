@@ -38,7 +38,7 @@ root.SetAction(result =>
         }
 
         var problem = ScreenshotCheck.FindProblem(image);
-        Console.WriteLine(problem is null ? $"{image}: a drawn frame." : $"{image}: {problem}");
+        Console.WriteLine(CommandLineText.Escape(problem is null ? $"{image}: a drawn frame." : $"{image}: {problem}"));
         return problem is null ? 0 : 1;
     }
 
@@ -94,6 +94,12 @@ root.SetAction(result =>
             return 2;
     }
 
+    if (graphics.TryRead(result, out var picture) is { } pictureProblem)
+    {
+        Console.Error.WriteLine(pictureProblem);
+        return 2;
+    }
+
     var scenes = GameHost.DiscoverScenes();
     var sceneName = result.GetValue(scene) ?? (scenes.Count > 0 ? scenes[0] : null);
     if (sceneName is null || !scenes.Contains(sceneName))
@@ -122,12 +128,6 @@ root.SetAction(result =>
     if (isHeadless)
     {
         return HeadlessRun.Run(sceneName, framesValue, reportPath, data, state, config, demoName);
-    }
-
-    if (graphics.TryRead(result, out var picture) is { } pictureProblem)
-    {
-        Console.Error.WriteLine(pictureProblem);
-        return 2;
     }
 
     return new GameWindow(new WindowOptions

@@ -22,6 +22,8 @@ public sealed class CommandLineTests : IDisposable
         { ["--smoke", "0"], "at least 1" },
         { ["--smoke", "-1"], "at least 1" },
         { ["--check-screenshot", "{tmp}"], "is a folder, not an image file" },
+        { ["--sky", "noon", "--data-dir", "{tmp}/fresh"], "--sky takes one of day, sunset, night, not 'noon'" },
+        { ["--antialias", "8x", "--data-dir", "{tmp}/fresh"], "--antialias takes on, off or auto, not '8x'" },
     };
 
     [Theory]

@@ -40,11 +40,11 @@ public sealed partial class RidePlaythroughTests
         _host.Step(60);
         Assert.True(climbed > 0f, "the helicopter never climbed 60 m");
         Assert.True(hud.panel!.activeSelf);
-        Log($"climbed to {heli.transform.position.Y - pad.Y:0} m in {climbed:0.0} s, readout {hud.heightText!.text} / {hud.speedText!.text}");
+        LogFlight($"climbed to {heli.transform.position.Y - pad.Y:0} m in {climbed:0.0} s, readout {hud.heightText!.text} / {hud.speedText!.text}");
 
         // Fly 100 m out, turn round (L), fly 100 m back.
         var flown = FlyForward(heli, 100f) + TurnRound(heli) + FlyForward(heli, 100f);
-        Log($"flew {flown:0} m, {Vector3.Distance(VectorMath.Flat(heli.transform.position), VectorMath.Flat(pad)):0} m from the pad");
+        LogFlight($"flew {flown:0} m, {Vector3.Distance(VectorMath.Flat(heli.transform.position), VectorMath.Flat(pad)):0} m from the pad");
         Assert.True(flown >= 200f, $"the helicopter only flew {flown} m");
 
         // Land: descend (K) until the skids rest on the ground.
@@ -53,7 +53,7 @@ public sealed partial class RidePlaythroughTests
         _host.Input.Release(Key.K);
         _host.Step(30);
         Assert.True(landed > 0f, $"the helicopter never landed; it is at {heli.transform.position}");
-        Log($"landed after {landed:0.0} s at {heli.transform.position:0.0}");
+        LogFlight($"landed after {landed:0.0} s at {heli.transform.position:0.0}");
         Leave("the helicopter");
         Assert.False(_gm.isPlayerFlying);
         Assert.Equal(("Player", "TrafficCar", 10), (_gm.player.tag, heli.gameObject.tag, heli.gameObject.layer));
@@ -79,7 +79,7 @@ public sealed partial class RidePlaythroughTests
         var packLanded = RunUntil(() => pack.m_DroneController!.groundDistance < 1.5f && Math.Abs(pack.rigid!.velocity.Y) < 0.05f, 20f);
         _host.Input.Release(Key.K);
         Assert.True(packLanded > 0f, "the jet pack never came down to its landing stop");
-        Log($"jet pack hopped {hopped:0} m and hovers {pack.m_DroneController!.groundDistance:0.00} m up");
+        LogFlight($"jet pack hopped {hopped:0} m and came down on its landing stop, the pack {pack.m_DroneController!.groundDistance:0.00} m over the ground");
         Leave("the jet pack");
         Assert.True(JetPackDriveAbility.canGoForJetPack);
         Assert.Same(officerFirePoint, _gm.firePoint);
@@ -98,15 +98,22 @@ public sealed partial class RidePlaythroughTests
         Assert.True(_gm.carCamera!.gameObject.activeSelf);
         var tankFrom = tank.transform.position;
         var treadFrom = tank.tankWheels.TrackOffset();
+        var tankTop = 0f;
         _host.Input.Hold(Key.W);
-        RunUntil(() => false, 5f);
+        RunUntil(
+            () =>
+            {
+                tankTop = Math.Max(tankTop, tank.m_CarController!.speed);
+                return false;
+            },
+            5f);
         _host.Input.Release(Key.W);
         var tankDriven = Vector3.Distance(tank.transform.position, tankFrom);
-        Log($"drove the tank {tankDriven:0} m at {tank.m_CarController!.speed:0} km/h, tread moved {tank.tankWheels.TrackOffset() - treadFrom:0.00}, road wheels turned {tank.tankWheels.wheelRotation:0} deg, aim {tank.tankWheels.hitPos:0}");
+        LogFlight($"drove the tank {tankDriven:0} m, top {tankTop:0} km/h, tread moved {tank.tankWheels.TrackOffset() - treadFrom:0.00}, road wheels turned {tank.tankWheels.wheelRotation:0} deg, aim {tank.tankWheels.hitPos:0}");
         Assert.True(tankDriven > 5f, $"the tank only moved {tankDriven} m");
         Assert.NotEqual(treadFrom, tank.tankWheels.TrackOffset());
         _host.Input.Hold(Key.S);
-        RunUntil(() => tank.m_CarController.speed < 2f, 10f);
+        RunUntil(() => tank.m_CarController!.speed < 2f, 10f);
         _host.Input.Release(Key.S);
         Leave("the tank");
         Assert.False(_gm.isPlayerInCar);
@@ -130,14 +137,14 @@ public sealed partial class RidePlaythroughTests
         Face(source.transform.position);
         _host.Input.Tap(Key.E);
         Assert.True(RunUntil(() => _officer.activeAbility?.phase == DrivePhase.Driving, 5f) > 0f, $"the officer never got into {what}");
-        Log("in " + what);
+        LogFlight("in " + what);
     }
 
     private void Leave(string what)
     {
         _host.Input.Tap(Key.E);
         Assert.True(RunUntil(() => _officer.isOnFoot, 5f) > 0f, $"the officer never got out of {what}");
-        Log("left " + what);
+        LogFlight("left " + what);
     }
 
     /// <summary>Where the drive ability stands the officer to board: the seat plus the ability's offset, in the vehicle's axes.</summary>
@@ -170,6 +177,10 @@ public sealed partial class RidePlaythroughTests
         _host.Step(30);
         return 0f;
     }
+
+    /// <summary>The session's line for a step, with what flying and the tank's gun change.</summary>
+    private void LogFlight(string step)
+        => Log($"{step} | flying {_gm.isPlayerFlying}, jet-pack latch {JetPackDriveAbility.canGoForJetPack}, fire point {_gm.firePoint?.name}, threshold {_gm.threshold}, flight controls {_gm.droneControls?.activeSelf}");
 
     private static bool Grounded(FlyingDriveSource craft)
         => Physics.Raycast(craft.transform.position + new Vector3(0f, 0.5f, 0f), VectorMath.Down, out var hit, 2f, AircraftFactory.GroundLayers, QueryTriggerInteraction.Ignore)

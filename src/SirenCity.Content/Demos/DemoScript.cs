@@ -11,6 +11,7 @@ namespace SirenCity.Content.Demos;
 /// pressing or letting go of keys through the host's input. "drive" (for "DriveProbe") walks the
 /// officer to the parked car, gets in, drives off down the straight, brakes and gets out.
 /// "walk-pause" (for the gameplay scenes) walks the officer along the sidewalk, then pauses the game.
+/// "people" (for the gameplay scenes) walks to the next corner and watches the people there.
 /// "stroll" (for the gameplay scenes) walks on and on, the view turning slowly, so the minimap
 /// moves every frame (the steady cost of a walk). "back-to-wall" (for "OpenWorld") walks the
 /// officer into the building beside the start, turns the view away from it and steps out, so the
@@ -19,7 +20,8 @@ namespace SirenCity.Content.Demos;
 /// and hold still: the views the renderer's shadows are judged in.
 /// "car" and "car-prompt" (for "OpenWorld") turn the officer's camera to the nearest parked car and
 /// run there, then get in and drive off down the street, or stop beside it where the boarding
-/// prompt shows; "bike" starts the officer beside a parked motorbike and rides it away.
+/// prompt shows; "bike" and "quad" start the officer beside a parked motorbike or the quad bike and
+/// ride it away.
 /// "traffic" (for the gameplay scenes) opens the traffic overlay and walks to the next corner.
 /// </summary>
 public sealed class DemoScript
@@ -37,7 +39,7 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike", .. FlightDemos.Names];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike", "quad", "people", .. FlightDemos.Names];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
@@ -46,11 +48,13 @@ public sealed class DemoScript
         "walk-pause" => WalkThenPause(),
         "stroll" => Stroll(),
         "back-to-wall" => BackToWall(),
+        "people" => WatchPeople(),
         "look-left" => Look("look-left", -1f),
         "look-right" => Look("look-right", 1f),
         "car" => TakeTheCar(),
         "car-prompt" => WalkToTheCar(),
         "bike" => RideTheBike(),
+        "quad" => RideTheQuad(),
         "traffic" => WatchTraffic(),
         _ => FlightDemos.Find(name),
     };
@@ -71,6 +75,12 @@ public sealed class DemoScript
         (0.5f, i => i.Tap(Key.F3)),
         (1f, i => i.Hold(Key.W)),
         (9f, i => i.Release(Key.W)));
+
+    /// <summary>Walks up the sidewalk to the corner and stands there watching people go by and cross.</summary>
+    private static DemoScript WatchPeople() => new(
+        "people",
+        (1f, i => i.Hold(Key.W)),
+        (13f, i => i.Release(Key.W)));
 
     private static DemoScript WalkThenPause() => new(
         "walk-pause",
@@ -115,6 +125,12 @@ public sealed class DemoScript
     private static DemoScript RideTheBike() => new(
         "bike",
         (0.2f, _ => StandBeside("ParkedBike2", 1.2f)),
+        (0.8f, i => i.Tap(Key.E)),
+        (2.5f, i => i.Hold(Key.W)));
+
+    private static DemoScript RideTheQuad() => new(
+        "quad",
+        (0.2f, _ => StandBeside("ParkedQuad3", 1.05f)),
         (0.8f, i => i.Tap(Key.E)),
         (2.5f, i => i.Hold(Key.W)));
 

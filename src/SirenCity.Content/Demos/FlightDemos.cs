@@ -10,13 +10,14 @@ namespace SirenCity.Content.Demos;
 /// <summary>
 /// Scripted flights and a tank drive for "OpenWorld": each starts the officer at the boarding spot
 /// of the craft (as if a taxi had dropped him there), gets in and flies or drives off. "heli" climbs
-/// the police helicopter over the rooftops and flies on; "jetpack" lifts off with the jet pack and
+/// the police helicopter over the rooftops and flies on; "newsheli" takes the news helicopter up
+/// with its rotor disc spinning and slides it sideways; "jetpack" lifts off with the jet pack and
 /// flies low over the park; "drone" takes the passenger drone up and round; "tank" drives the tank
 /// off its plaza with the turret following the camera.
 /// </summary>
 internal static class FlightDemos
 {
-    public static IReadOnlyList<string> Names => ["heli", "jetpack", "drone", "tank"];
+    public static IReadOnlyList<string> Names => ["heli", "newsheli", "jetpack", "drone", "tank"];
 
     public static DemoScript? Find(string name) => name switch
     {
@@ -29,6 +30,14 @@ internal static class FlightDemos
             (10f, i => i.Release(Key.I)),
             (11f, i => i.Hold(Key.L)),
             (11.6f, i => i.Release(Key.L))),
+        "newsheli" => new DemoScript(
+            "newsheli",
+            (0.3f, _ => StandAtBoardingSpot(AircraftFactory.NewsHelicopter.Name)),
+            (0.8f, i => i.Tap(Key.E)),
+            (2.5f, i => i.Hold(Key.I)),
+            (6f, i => i.Hold(Key.W)),
+            (7f, i => i.Release(Key.I)),
+            (7.5f, i => i.Hold(Key.A))),
         "jetpack" => new DemoScript(
             "jetpack",
             (0.3f, _ => StandAtBoardingSpot("JetPack")),

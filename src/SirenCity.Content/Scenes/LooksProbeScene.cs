@@ -30,6 +30,8 @@ public static class LooksProbeScene
     public const string Faces = "LooksFaces";
     public const string DriverSide = "LooksDriverSide";
     public const string Taxi = "LooksTaxi";
+    public const string Lineup = "LooksLineup";
+    public const string Bikes = "LooksBikes";
     public const string VanAndPickup = "LooksVanAndPickup";
 
     private static readonly Vector3 OfficerSpot = new(0f, 0f, 0f);
@@ -38,6 +40,7 @@ public static class LooksProbeScene
     private static readonly Vector3 CarRow = new(0f, 0f, -25f);
     private static readonly Vector3 PoliceSpot = new(-25f, 0f, -5f);
     private static readonly Vector3 StrideSpot = new(25f, 0f, -5f);
+    private static readonly Vector3 LineupSpot = new(0f, 0f, 40f);
 
     public static void Register()
     {
@@ -52,6 +55,8 @@ public static class LooksProbeScene
         Shot(CarsRear, CarRow + new Vector3(-4f, 4f, -13f), CarRow + new Vector3(0f, 0.6f, 0f));
         Shot(TrafficCar, CarRow + new Vector3(-10.5f, 1.6f, 3.2f), CarRow + new Vector3(-5.5f, 0.8f, 0f));
         Shot(Stride, StrideSpot + new Vector3(5.2f, 1.2f, 0.4f), StrideSpot + new Vector3(0f, 0.95f, 0f));
+        Shot(Bikes, CarRow + new Vector3(13.5f, 1.4f, 2.6f), CarRow + new Vector3(10.2f, 0.7f, 0f));
+        Shot(Lineup, LineupSpot + new Vector3(0f, 1.5f, -5.2f), LineupSpot + new Vector3(0f, 1.1f, 0f));
         Shot(Taxi, CarRow + new Vector3(6.3f, 1.6f, 4.6f), CarRow + new Vector3(3.9f, 0.8f, 0f));
         Shot(DriverSide, PoliceSpot + new Vector3(-3.6f, 1.45f, -0.4f), PoliceSpot + new Vector3(0f, 1.0f, -0.3f));
         Shot(Faces, new Vector3(-6.5f, 1.72f, 2.2f), new Vector3(-6.5f, 1.62f, 0f));
@@ -102,7 +107,7 @@ public static class LooksProbeScene
     /// </summary>
     private static void Report()
     {
-        foreach (var name in (ReadOnlySpan<string>)["Crowd0", "Crowd1", "Soldier0", "Dealer0", "Compact", "Sedan", "Hatchback", "Van", "Taxi", "Pickup", "PoliceCar", "Motorbike", "TrafficBike"])
+        foreach (var name in (ReadOnlySpan<string>)["Copeone", "Copetwo", "Megan", "Crowd0", "Crowd1", "Soldier0", "Dealer0", "Compact", "Sedan", "Hatchback", "Van", "Taxi", "Pickup", "PoliceCar", "Motorbike", "TrafficBike"])
         {
             var root = GameObject.Find(name)!;
             var seat = root.transform.Find(VehicleFactory.DriverSeatName);
@@ -131,6 +136,7 @@ public static class LooksProbeScene
             var template = (GameObject)Resources.Load(resource)!;
             var officer = EngineObject.Instantiate(template, at, VectorMath.Euler(0f, yaw, 0f));
             officer.tag = "Untagged";
+            officer.name = resource;
         }
     }
 
@@ -166,6 +172,12 @@ public static class LooksProbeScene
             }
         }
 
+        // Eight people side by side facing the lineup camera (and the sun), men and women by turns.
+        for (var i = 0; i < 8; i++)
+        {
+            OfficerFactory.CreatePedestrian($"Lineup{i}", LineupSpot + new Vector3(-4.2f + (i * 1.2f), 0f, 0f), VectorMath.Euler(0f, 180f, 0f), female: i % 2 == 0, seed: 200 + i);
+        }
+
         for (var i = 0; i < 3; i++)
         {
             OfficerFactory.CreateSoldier($"Soldier{i}", GangSpot + new Vector3(-2.4f + (i * 1.2f), 0f, -1f), VectorMath.Euler(0f, 180f + ((i - 1) * 20f), 0f), seed: i);
@@ -189,7 +201,7 @@ public static class LooksProbeScene
         }
 
         VehicleFactory.CreateBike("Motorbike", new Color(0.1f, 0.1f, 0.12f), CarRow + new Vector3(9.5f, 0f, 0f), Quaternion.Identity);
-        var scooter = EngineObject.Instantiate(VehicleFactory.CreateTrafficBikeTemplate("Scooter", new Color(0.2f, 0.65f, 0.7f)), CarRow + new Vector3(11f, 0f, 0f), Quaternion.Identity);
+        var scooter = EngineObject.Instantiate(VehicleFactory.CreateScooterTemplate("Scooter", new Color(0.2f, 0.65f, 0.7f)), CarRow + new Vector3(11f, 0f, 0f), Quaternion.Identity);
         scooter.name = "TrafficBike";
         scooter.SetActive(true);
         var police = VehicleFactory.CreatePoliceCar("PoliceCar", PoliceSpot, VectorMath.Euler(0f, 0f, 0f));

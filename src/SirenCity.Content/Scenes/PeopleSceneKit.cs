@@ -26,7 +26,7 @@ public static class PeopleSceneKit
     private static readonly Vector3 ParkedAt = new(50000f, 50000f, 50000f);
 
     /// <summary>People walking the streets around the player.</summary>
-    public const int Pedestrians = 90;
+    public const int Pedestrians = 140;
 
     /// <summary>
     /// Pedestrians come in on footpaths between these two distances from the player, metres, and
@@ -35,7 +35,7 @@ public static class PeopleSceneKit
     /// </summary>
     public const float PedestrianRingInner = 12f;
 
-    public const float PedestrianRingOuter = 90f;
+    public const float PedestrianRingOuter = 75f;
 
     /// <summary>Metres within which a person appearing or vanishing in plain view would be noticed.</summary>
     public const float NoticedWithin = 45f;

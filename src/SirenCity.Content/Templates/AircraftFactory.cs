@@ -363,7 +363,7 @@ public static class AircraftFactory
         var seat = new GameObject(PilotSeatName, root.transform);
         seat.transform.localPosition = new Vector3(0f, 0f, -1.9f);
         var spot = new GameObject("PilotSpot", seat.transform);
-        spot.transform.localPosition = new Vector3(0f, 0.7f, 1.9f);
+        spot.transform.localPosition = new Vector3(0f, 0.95f, 1.9f);
 
         var controller = AddFlightModel(root, model, null, null, new Vector3(0f, 0.75f, 0.9f), 0.2f, 0.75f);
         controller.propellers = propellers;
@@ -491,7 +491,7 @@ public static class AircraftFactory
 
     private static Transform Muzzle(GameObject root, Vector3 at)
     {
-        var muzzle = new GameObject("FirePoint", root.transform);
+        var muzzle = new GameObject(root.name + "Muzzle", root.transform);
         muzzle.transform.localPosition = at;
         return muzzle.transform;
     }

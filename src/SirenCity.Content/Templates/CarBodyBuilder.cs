@@ -165,6 +165,21 @@ internal static class CarBodyBuilder
             SharedParts.Add(t, "Indicator" + name, SharedParts.Block, new Vector3(0.08f, 0.06f, 0.06f), new Vector3(side * size.X * 0.46f, lampY - 0.08f, front - 0.02f), amber);
             SharedParts.Add(t, "Taillamp" + name, cube, new Vector3(size.X * 0.22f, 0.13f, 0.06f), new Vector3(side * size.X * 0.34f, tailY, -front + 0.005f), tail);
         }
+
+        // One beam between the two lamps lights the road ahead at night.
+        var beam = new GameObject("HeadlightBeam", t);
+        beam.transform.localPosition = new Vector3(0f, lampY, front + 0.3f);
+        beam.transform.localRotation = VectorMath.Euler(8f, 0f, 0f);
+        var light = beam.AddComponent<Light>(l =>
+        {
+            l.type = LightType.Spot;
+            l.color = new Color(1f, 0.95f, 0.82f);
+            l.intensity = 1.6f;
+            l.range = 24f;
+            l.spotAngle = 70f;
+        });
+        light.enabled = false;
+        t.gameObject.AddComponent<CarHeadlights>(h => h.beam = light);
     }
 
     private static void Mirror(Transform t, float side, Vector3 size, Vector3 cabin, float floor, float cabinZ, Material paint, Material trim)

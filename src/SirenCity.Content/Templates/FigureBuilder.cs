@@ -117,9 +117,16 @@ public static class FigureBuilder
     {
         var shirt = SharedParts.Paint(look.Shirt);
         var cube = SharedParts.RoundedCube;
-        SharedParts.Add(torso, "Hips", cube, new Vector3(0.35f, 0.2f, 0.225f), new Vector3(0f, 0.03f, 0f), SharedParts.Paint(look.Skirt is null ? look.Trousers : look.Skin));
-        SharedParts.Add(torso, "Waist", cube, new Vector3(0.36f, 0.22f, 0.215f), new Vector3(0f, 0.18f, 0f), shirt);
-        SharedParts.Add(torso, "Chest", cube, new Vector3(0.42f, 0.36f, 0.245f), new Vector3(0f, 0.365f, 0.005f), shirt);
+        // A woman's figure: hips a little wider, waist and shoulders narrower, a soft bust.
+        var female = look.Female;
+        SharedParts.Add(torso, "Hips", cube, new Vector3(female ? 0.37f : 0.35f, 0.2f, 0.225f), new Vector3(0f, 0.03f, 0f), SharedParts.Paint(look.Skirt is null ? look.Trousers : look.Skin));
+        SharedParts.Add(torso, "Waist", cube, new Vector3(female ? 0.31f : 0.36f, 0.22f, 0.205f), new Vector3(0f, 0.18f, 0f), shirt);
+        SharedParts.Add(torso, "Chest", cube, new Vector3(female ? 0.38f : 0.42f, 0.36f, 0.235f), new Vector3(0f, 0.365f, 0.005f), shirt);
+        if (female)
+        {
+            SharedParts.Add(torso, "Bust", SharedParts.Ball, new Vector3(0.3f, 0.15f, 0.12f), new Vector3(0f, 0.39f, 0.07f), look.Vest is { } over ? SharedParts.Paint(over) : shirt);
+        }
+
         SharedParts.Add(torso, "Collar", SharedParts.Flare, new Vector3(0.2f, 0.06f, 0.19f), new Vector3(0f, 0.565f, -0.005f), shirt);
         SharedParts.Add(torso, "Belt", SharedParts.Block, new Vector3(0.365f, 0.055f, 0.23f), new Vector3(0f, 0.1f, 0f), SharedParts.Paint(look.Skirt is null ? Black : look.Skirt.Value));
         if (look.Skirt is { } skirt)
@@ -170,7 +177,7 @@ public static class FigureBuilder
     private static (Transform Shoulder, Transform Elbow) Arm(string name, Transform torso, float side, OfficerFactory.FigureLook look)
     {
         var sleeve = look.Coat ?? look.Shirt;
-        var shoulder = Pivot(name, torso, new Vector3(side * 0.235f, 0.51f, 0f));
+        var shoulder = Pivot(name, torso, new Vector3(side * (look.Female ? 0.215f : 0.235f), 0.51f, 0f));
         SharedParts.Add(shoulder, "ShoulderCap", SharedParts.Ball, new Vector3(0.135f, 0.12f, 0.145f), new Vector3(0f, -0.03f, 0f), SharedParts.Paint(look.Vest ?? sleeve));
         Limb(shoulder, "Sleeve", new Vector3(0.12f, 0.17f, 0.13f), new Vector3(0f, -0.15f, 0f), sleeve);
         var elbow = Pivot("Elbow", shoulder, new Vector3(0f, -0.29f, 0f));

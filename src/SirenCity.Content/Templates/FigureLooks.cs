@@ -48,12 +48,12 @@ public static class FigureLooks
 
     public static OfficerFactory.FigureLook Pedestrian(bool female, int seed)
     {
-        var random = Dice(seed);
-        var skin = Pick(random, Skins);
-        var hair = Pick(random, Hairs);
-        var top = Pick(random, Tops);
-        var bottom = Pick(random, Bottoms);
-        var shoes = Pick(random, ShoeColors);
+        var random = new LookDice(seed);
+        var skin = Pick(ref random, Skins);
+        var hair = Pick(ref random, Hairs);
+        var top = Pick(ref random, Tops);
+        var bottom = Pick(ref random, Bottoms);
+        var shoes = Pick(ref random, ShoeColors);
         var shortSleeves = random.NextDouble() < 0.5;
         if (female)
         {
@@ -61,9 +61,10 @@ public static class FigureLooks
             var skirt = random.NextDouble() < 0.4;
             return new OfficerFactory.FigureLook(top, bottom, skin, shoes, false, false, hair)
             {
+                Female = true,
                 Hairstyle = styles[random.Next(styles.Length)],
                 ShortSleeves = shortSleeves,
-                Skirt = skirt ? Pick(random, Skirts) : null,
+                Skirt = skirt ? Pick(ref random, Skirts) : null,
             };
         }
 
@@ -73,7 +74,7 @@ public static class FigureLooks
         {
             Hairstyle = bald ? Hairdo.Bald : Hairdo.Short,
             Headgear = cap ? Headgear.BaseballCap : Headgear.None,
-            HatColor = cap ? Pick(random, Tops) : null,
+            HatColor = cap ? Pick(ref random, Tops) : null,
             Beard = random.NextDouble() < 0.25,
             ShortSleeves = shortSleeves,
             Shorts = shortSleeves && random.NextDouble() < 0.3,
@@ -83,10 +84,10 @@ public static class FigureLooks
     /// <summary>A gang member: a dark hoodie with the hood up or a beanie, the gang's red bandana over the mouth, dark trousers and boots.</summary>
     public static OfficerFactory.FigureLook Soldier(int seed)
     {
-        var random = Dice(seed);
-        var hoodie = Pick(random, [new(0.12f, 0.12f, 0.14f), new(0.2f, 0.2f, 0.22f), new(0.22f, 0.24f, 0.16f)]);
+        var random = new LookDice(seed);
+        var hoodie = Pick(ref random, [new(0.12f, 0.12f, 0.14f), new(0.2f, 0.2f, 0.22f), new(0.22f, 0.24f, 0.16f)]);
         var hood = random.NextDouble() < 0.6;
-        return new OfficerFactory.FigureLook(hoodie, Pick(random, [new(0.1f, 0.1f, 0.11f), new(0.25f, 0.27f, 0.2f)]), Pick(random, Skins), new(0.08f, 0.07f, 0.06f), false, false, Pick(random, Hairs))
+        return new OfficerFactory.FigureLook(hoodie, Pick(ref random, [new(0.1f, 0.1f, 0.11f), new(0.25f, 0.27f, 0.2f)]), Pick(ref random, Skins), new(0.08f, 0.07f, 0.06f), false, false, Pick(ref random, Hairs))
         {
             Headgear = hood ? Headgear.Hood : Headgear.Beanie,
             HatColor = hood ? hoodie : GangRed,
@@ -123,6 +124,7 @@ public static class FigureLooks
             _ => new OfficerFactory.FigureLook(new(0.1f, 0.1f, 0.1f), new(0.15f, 0.15f, 0.18f), Skins[2], new(0.1f, 0.1f, 0.1f), false, false, Hairs[4])
             {
                 Coat = new Color(0.65f, 0.08f, 0.08f),
+                Female = true,
                 Hairstyle = Hairdo.Ponytail,
                 Sunglasses = true,
                 Chain = gold,
@@ -130,20 +132,5 @@ public static class FigureLooks
         };
     }
 
-    /// <summary>
-    /// A generator for one figure. Neighbouring seeds (a spawner numbers its people in a row) give
-    /// nearly the same first draws from a seeded <see cref="Random"/>, so the seed is mixed first.
-    /// </summary>
-    private static Random Dice(int seed)
-    {
-        var h = (uint)seed * 0x9E3779B9u;
-        h ^= h >> 16;
-        h *= 0x85EBCA6Bu;
-        h ^= h >> 13;
-        h *= 0xC2B2AE35u;
-        h ^= h >> 16;
-        return new Random((int)(h & 0x7FFFFFFF));
-    }
-
-    private static Color Pick(Random random, Color[] choices) => choices[random.Next(choices.Length)];
+    private static Color Pick(ref LookDice random, Color[] choices) => choices[random.Next(choices.Length)];
 }

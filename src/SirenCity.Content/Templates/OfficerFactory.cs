@@ -63,6 +63,9 @@ public static class OfficerFactory
 
         /// <summary>A police badge, radio, buckle and holster.</summary>
         public bool Badge { get; init; }
+
+        /// <summary>A woman's figure: wider hips, a narrower waist and shoulders.</summary>
+        public bool Female { get; init; }
     }
 
     public static readonly FigureLook OfficerLook = new(

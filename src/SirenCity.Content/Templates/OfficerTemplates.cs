@@ -33,6 +33,7 @@ public static class OfficerTemplates
             new Color(0.12f, 0.36f, 0.22f), new Color(0.08f, 0.1f, 0.12f), new Color(0.93f, 0.78f, 0.66f), new Color(0.05f, 0.05f, 0.06f), true, false, new Color(0.7f, 0.26f, 0.1f))
         {
             Hairstyle = Hairdo.Ponytail,
+            Female = true,
             HatColor = new Color(0.1f, 0.3f, 0.18f),
             Badge = true,
         }, 0.9f),

@@ -72,7 +72,7 @@ public static class PeopleTemplates
     /// <summary>
     /// A pedestrian that the traffic AI walks along footpaths: the officer factory's pedestrian
     /// figure with its own walking switched off, its body in the physics world only near the
-    /// player (the AI switches it), and the controller that animates the AI's walk.
+    /// player (its mover switches it), and the controller that animates the AI's walk.
     /// </summary>
     public static GameObject CreatePedestrianWalker(string name, Vector3 position, Quaternion rotation, bool female, int seed)
     {
@@ -93,6 +93,7 @@ public static class PeopleTemplates
         body.enabled = false;
         var capsule = figure.GetComponent<CapsuleCollider>()!;
         capsule.enabled = false;
+        // The mover comes after the AI so that it wakes after it.
         figure.AddComponent<TrafficAI>(ai =>
         {
             ai.vehicleType = TrafficVehicleType.Pedestrian;
@@ -106,8 +107,8 @@ public static class PeopleTemplates
             ai.maxLookAhead = 8f;
             ai.strikeSpeed = 2f;
             ai.seed = seed;
-            ai.body = body;
-            ai.physicalColliders = [capsule];
+            // The walker's own mover gives it a body near the player; the AI never makes it physical.
+            ai.physicalColliders = [];
             ai.applyPose = false;
         });
         figure.AddComponent<PedestrianMover>(m => m.keepRight = (new Random(seed).Next(11) - 5) * 0.05f);

@@ -194,10 +194,10 @@ public static class VehicleFactory
     }
 
     /// <summary>
-    /// The traffic's bike: a step-through scooter with a leg shield and a top box on the same
+    /// A bike for the traffic: a step-through scooter with a leg shield and a top box on the same
     /// chassis and physics as the motorbike, as an inactive template.
     /// </summary>
-    public static GameObject CreateTrafficBikeTemplate(string name, Color paint)
+    public static GameObject CreateScooterTemplate(string name, Color paint)
     {
         var root = GameObject.CreateTemplate(name, active: false);
         BuildBike(root, paint, scooter: true);
@@ -266,6 +266,7 @@ public static class VehicleFactory
         var mountY = BikeWheelRadius + 0.16f - rest;
         var tyre = SharedParts.Get("BikeTyre", () => Mesh.Cylinder(BikeWheelRadius, 0.13f, 18));
         var spoke = SharedParts.Get("BikeSpoke", () => Mesh.Box(0.14f, BikeWheelRadius * 1.6f, 0.06f));
+        var bikeHub = SharedParts.Get("BikeHub", () => Mesh.Cylinder(BikeWheelRadius * 0.62f, 0.14f, 14));
         var wheels = new CarWheel[2];
         for (var i = 0; i < 2; i++)
         {
@@ -289,6 +290,9 @@ public static class VehicleFactory
             var rubber = new GameObject("Tyre", model.transform);
             rubber.transform.localRotation = VectorMath.Euler(0f, 0f, 90f);
             Paint(rubber, tyre, Tyre);
+            var hub = new GameObject("Hub", model.transform);
+            hub.transform.localRotation = VectorMath.Euler(0f, 0f, 90f);
+            Paint(hub, bikeHub, Rim);
             var bar = new GameObject("Spoke", model.transform);
             Paint(bar, spoke, Rim);
             wheels[i] = mount.AddComponent<CarWheel>(w =>

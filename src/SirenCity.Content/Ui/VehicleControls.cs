@@ -54,7 +54,7 @@ public static class VehicleControls
 
         // Held keys the controllers read themselves; a legend says so rather than a button that could not.
         var legend = UiKit.Label(set, "Legend", $"Space / Pad X  {brakeKeyName}     Triggers  Gas / Brake     Left stick  Steer", 26f, TextAnchor.MiddleLeft);
-        legend.rectTransform!.Set(Vector2.Zero, Vector2.Zero, new Vector2(40f, 220f), new Vector2(1300f, 40f), Vector2.Zero);
+        legend.rectTransform!.Set(Vector2.Zero, Vector2.Zero, new Vector2(40f, 240f), new Vector2(1300f, 40f), Vector2.Zero);
         set.SetActive(false);
         return set;
     }

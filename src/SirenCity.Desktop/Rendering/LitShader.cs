@@ -25,7 +25,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _shadowBias;
     private readonly int _lampCount;
     private readonly int _lamps;
-    private readonly int _lampColor;
+    private readonly int _lampDirections;
+    private readonly int _lampColors;
 
     private unsafe LitShader(Shader shader, bool instanced)
     {
@@ -65,7 +66,8 @@ internal sealed class LitShader : IDisposable
         _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
         _lampCount = Raylib.GetShaderLocation(shader, "lampCount");
         _lamps = Raylib.GetShaderLocation(shader, "lamps");
-        _lampColor = Raylib.GetShaderLocation(shader, "lampColor");
+        _lampDirections = Raylib.GetShaderLocation(shader, "lampDirections");
+        _lampColors = Raylib.GetShaderLocation(shader, "lampColors");
 
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
@@ -121,14 +123,15 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _shadowBias, bias, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Lamp pools: centres and radii in <paramref name="lamps"/>, the first <paramref name="count"/> used.</summary>
-    public void SetLamps(Vector4[] lamps, int count, Vector3 color)
+    /// <summary>Lamp pools and headlight beams: the first <paramref name="count"/> entries of each array.</summary>
+    public void SetLamps(Vector4[] lamps, Vector4[] directions, Vector3[] colors, int count)
     {
         Raylib.SetShaderValue(Shader, _lampCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
             Raylib.SetShaderValueV(Shader, _lamps, lamps, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValue(Shader, _lampColor, color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValueV(Shader, _lampDirections, directions, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(Shader, _lampColors, colors, ShaderUniformDataType.Vec3, count);
         }
     }
 

@@ -35,6 +35,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<BlendedDraw> _blended = new();
     private readonly List<BlendedDraw> _singles = new();
     private readonly Vector4[] _lamps = new Vector4[ShaderSources.MaxLamps];
+    private readonly Vector4[] _lampDirections = new Vector4[ShaderSources.MaxLamps];
+    private readonly Vector3[] _lampColors = new Vector3[ShaderSources.MaxLamps];
     private readonly float[] _lampDistances = new float[ShaderSources.MaxLamps];
     private readonly EngineMaterial _fallback = new(new SirenCity.Engine.Color(0.75f, 0.75f, 0.75f), "Default");
     private int[] _pieceOrder = [];
@@ -55,7 +57,10 @@ public sealed class SceneRenderer : IDisposable
     public DrawMode Mode { get; set; } = DrawMode.Batched;
 
     /// <summary>Whether shadows are drawn (false when asked off or when the driver cannot).</summary>
-    public bool ShadowsOn => _shadows is not null;
+    public bool ShadowsOn => _shadows is not null && ShadowsEnabled;
+
+    /// <summary>Turns shadows off and on while running (the maps stay loaded), so both can be timed frame for frame.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
 
     /// <summary>Milliseconds the last bake of the static city's shadow map took (0 without shadows).</summary>
     public double StaticShadowMs => _shadows?.LastStaticMs ?? 0;
@@ -99,24 +104,25 @@ public sealed class SceneRenderer : IDisposable
         var renderers = MeshRenderer.enabledRenderers;
         _static.Refresh(renderers, _textures);
         var focus = FocusOf(camera);
-        if (_shadows is not null)
+        var shadows = ShadowsEnabled ? _shadows : null;
+        if (shadows is not null)
         {
-            _shadows.BakeStatic(_static, sunDirection, renderWidth, renderHeight);
-            _shadows.BakeNear(_static, sunDirection, focus, renderWidth, renderHeight);
-            _shadows.FitDynamic(sunDirection, focus);
+            shadows.BakeStatic(_static, sunDirection, renderWidth, renderHeight);
+            shadows.BakeNear(_static, sunDirection, focus, renderWidth, renderHeight);
+            shadows.FitDynamic(sunDirection, focus);
         }
 
         var frustum = new Frustum(viewProjection);
-        var (visible, culled) = Collect(camera, frustum);
+        var (visible, culled) = Collect(camera, frustum, shadows);
         var shadowDraws = 0;
         var shadowMs = 0.0;
-        if (_shadows is not null)
+        if (shadows is not null)
         {
-            var started = _shadows.BeginDynamic();
-            DrawCasters(_shadows);
-            _shadows.EndDynamic(started, renderWidth, renderHeight);
-            shadowDraws = _shadows.LastCasterDraws;
-            shadowMs = _shadows.LastDynamicMs;
+            var started = shadows.BeginDynamic();
+            DrawCasters(shadows);
+            shadows.EndDynamic(started, renderWidth, renderHeight);
+            shadowDraws = shadows.LastCasterDraws;
+            shadowMs = shadows.LastDynamicMs;
         }
 
         Raylib.ClearBackground(ToRaylib(sky.horizonColor));
@@ -131,14 +137,14 @@ public sealed class SceneRenderer : IDisposable
             RenderSettings.fogColor.ToVector3(),
             RenderSettings.fog ? MathF.Max(RenderSettings.fogDensity, 0f) : 0f,
             eye);
-        var (lampCount, lampColor) = sky.streetLights ? NearestLamps(focus) : (0, Vector3.Zero);
+        var lampCount = sky.streetLights ? NearestLamps(focus) : 0;
         foreach (var shader in (ReadOnlySpan<LitShader>)[_instanced, _single])
         {
             shader.SetFrame(lighting);
-            shader.SetLamps(_lamps, lampCount, lampColor);
+            shader.SetLamps(_lamps, _lampDirections, _lampColors, lampCount);
             if (_shadows is not null)
             {
-                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, on: true);
+                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, on: shadows is not null);
             }
         }
 
@@ -190,14 +196,14 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Sorts every visible renderer that is not merged city into batches, singles and blended draws, and every moving caster into the shadow batches.</summary>
-    private (int Visible, int Culled) Collect(Camera camera, Frustum frustum)
+    private (int Visible, int Culled) Collect(Camera camera, Frustum frustum, ShadowPass? shadows)
     {
         var visible = 0;
         var culled = 0;
         var batched = Mode == DrawMode.Batched;
         var eye = camera.transform.position;
         var renderers = MeshRenderer.enabledRenderers;
-        var casting = _shadows is not null;
+        var casting = shadows is not null;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -211,7 +217,7 @@ public sealed class SceneRenderer : IDisposable
             var world = Physics.GetInterpolatedMatrix(renderer.transform);
             var bounds = mesh.bounds.Transformed(world);
             var inView = frustum.Intersects(bounds) && bounds.extents.Length() >= Vector3.Distance(eye, bounds.center) * SmallAngle;
-            var casts = casting && _shadows!.DynamicCovers(bounds);
+            var casts = casting && shadows!.DynamicCovers(bounds);
             if (!inView && !casts)
             {
                 culled++;
@@ -417,16 +423,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>The point lights nearest <paramref name="focus"/>, kept in <see cref="_lamps"/>; their count and the colour of the first.</summary>
-    private (int Count, Vector3 Color) NearestLamps(Vector3 focus)
+    /// <summary>The lamps and lit headlights nearest <paramref name="focus"/>, nearest first, into the lamp arrays; how many.</summary>
+    private int NearestLamps(Vector3 focus)
     {
         var count = 0;
-        var color = Vector3.Zero;
         var lights = Light.enabledLights;
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
-            if (light.type != LightType.Point || light.IsDestroyed || !light.isActiveAndEnabled)
+            if (light.type == LightType.Directional || light.IsDestroyed || !light.isActiveAndEnabled)
             {
                 continue;
             }
@@ -443,19 +448,21 @@ public sealed class SceneRenderer : IDisposable
             while (at > 0 && _lampDistances[at - 1] > d)
             {
                 _lamps[at] = _lamps[at - 1];
+                _lampDirections[at] = _lampDirections[at - 1];
+                _lampColors[at] = _lampColors[at - 1];
                 _lampDistances[at] = _lampDistances[at - 1];
                 at--;
             }
 
             _lamps[at] = new Vector4(p, MathF.Max(light.range, 0.1f));
+            _lampDirections[at] = light.type == LightType.Spot
+                ? new Vector4(light.direction, MathF.Cos(Math.Clamp(light.spotAngle, 1f, 179f) * 0.5f * (MathF.PI / 180f)))
+                : new Vector4(0f, -1f, 0f, -2f);
+            _lampColors[at] = light.color.ToVector3() * light.intensity;
             _lampDistances[at] = d;
-            if (color == Vector3.Zero)
-            {
-                color = light.color.ToVector3() * light.intensity;
-            }
         }
 
-        return (count, color);
+        return count;
     }
 
     private static void BeginWorld(Matrix4x4 view, Matrix4x4 projection)

@@ -107,8 +107,10 @@ internal static class ShaderSources
         uniform vec3 viewPosition;
         uniform float emissive;
         uniform int lampCount;
+        // Per light: centre and range; beam axis and the cosine of half its cone (below -1 for all round); colour.
         uniform vec4 lamps[LAMPS];
-        uniform vec3 lampColor;
+        uniform vec4 lampDirections[LAMPS];
+        uniform vec3 lampColors[LAMPS];
         out vec4 finalColor;
         #if SHADOWS
         in vec3 fragShadowStatic;
@@ -147,12 +149,15 @@ internal static class ShaderSources
             if (diffuse > 0.0) diffuse *= SunShadow();
             vec3 ambient = mix(groundAmbient, ambientColor, n.y * 0.5 + 0.5);
             vec3 light = ambient + sunColor * diffuse;
-            // Street lamps at night: a soft pool under each of the nearest few.
+            // Street lamps and headlights at night: a soft pool round each of the nearest few.
             for (int i = 0; i < lampCount; i++) {
                 vec3 d = lamps[i].xyz - fragPosition;
                 float r = lamps[i].w;
                 float fall = max(1.0 - dot(d, d) / (r * r), 0.0);
-                light += lampColor * (fall * fall * (0.35 + 0.65 * max(dot(n, normalize(d)), 0.0)));
+                vec3 l = normalize(d);
+                float edge = lampDirections[i].w;
+                float cone = smoothstep(edge, mix(edge, 1.0, 0.35), dot(-l, lampDirections[i].xyz));
+                light += lampColors[i] * (fall * fall * cone * (0.35 + 0.65 * max(dot(n, l), 0.0)));
             }
             vec3 lit = albedo.rgb * light;
             lit = mix(lit, albedo.rgb, emissive);

@@ -14,8 +14,11 @@ public sealed class Light : Behaviour
     public Color color = Color.white;
     public float intensity = 1f;
 
-    /// <summary>How far a point light reaches, in metres.</summary>
+    /// <summary>How far a point or spot light reaches, in metres.</summary>
     public float range = 10f;
+
+    /// <summary>The full width of a spot light's cone, in degrees.</summary>
+    public float spotAngle = 60f;
 
     /// <summary>Every enabled light, for the back end to draw.</summary>
     public static IReadOnlyList<Light> enabledLights => RenderRegistry.Lights;

@@ -8,4 +8,7 @@ public enum LightType
 
     /// <summary>A lamp: light all round its object's position, fading to nothing at its range; lit only under a sky with street lights.</summary>
     Point,
+
+    /// <summary>A headlight: a point light narrowed to a cone of <see cref="Light.spotAngle"/> round its object's forward axis; lit like a lamp.</summary>
+    Spot,
 }

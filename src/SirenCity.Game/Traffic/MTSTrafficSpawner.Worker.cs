@@ -178,11 +178,15 @@ public sealed partial class MTSTrafficSpawner
         }
     }
 
-    // Elapsed ticks of a running stopwatch are already 100 ns units; multiplying raw timestamps
-    // up to them overflows on a machine that has been up for a few days.
-    private static readonly Stopwatch WorkerClock = Stopwatch.StartNew();
+    /// <summary>
+    /// A stopwatch reading in 100 ns units. Multiplying the raw reading first overflows (readings
+    /// run to 10^15 and beyond at a nanosecond frequency), which threw the worker's clock about and
+    /// all but stopped its spawns.
+    /// </summary>
+    public static long WorkerTicks(long timestamp, long frequency)
+        => (timestamp / frequency * 10_000_000L) + (timestamp % frequency * 10_000_000L / frequency);
 
-    private static long DefaultClock() => WorkerClock.Elapsed.Ticks;
+    private static long DefaultClock() => WorkerTicks(Stopwatch.GetTimestamp(), Stopwatch.Frequency);
 
     private void StartWorker()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
+using SirenCity.Packages.Character;
 using SirenCity.Packages.Traffic;
 
 namespace SirenCity.Game.Traffic;
@@ -8,9 +9,10 @@ namespace SirenCity.Game.Traffic;
 /// <summary>
 /// Carries a pedestrian along the pose its traffic AI steps, the way people walk a footpath:
 /// each a little to one side of the line at a distance of their own, stepping aside round the
-/// player instead of queuing behind them. Near the player the figure moves
-/// through its kinematic body, so cars and the player meet a solid person; farther out it just
-/// moves.
+/// player instead of queuing behind them. Within <see cref="solidDistance"/> of the player the
+/// figure moves through its kinematic body, so the player and the player's car meet a solid
+/// person; farther out it has no body in the physics world and just moves, and beyond
+/// <see cref="poseDistance"/> its limbs stop being posed (the figure is a few pixels tall there).
 /// </summary>
 public sealed class PedestrianMover : Behaviour
 {
@@ -32,8 +34,26 @@ public sealed class PedestrianMover : Behaviour
     /// <summary>Metres a second a person moves sideways.</summary>
     public float sideStepSpeed = 1.2f;
 
+    /// <summary>Metres from the player within which the figure is solid.</summary>
+    public float solidDistance = 28f;
+
+    /// <summary>Metres from the player beyond which the limbs hold still.</summary>
+    public float poseDistance = 55f;
+
     [NonSerialized]
     private TrafficAI? _ai;
+
+    [NonSerialized]
+    private Collider? _capsule;
+
+    [NonSerialized]
+    private Behaviour? _poser;
+
+    [NonSerialized]
+    private PedestrianReactions? _reactions;
+
+    [NonSerialized]
+    private bool _solid;
 
     [NonSerialized]
     private Rigidbody? _body;
@@ -53,21 +73,53 @@ public sealed class PedestrianMover : Behaviour
     /// <summary>Metres right of the lane line now.</summary>
     public float side => _side;
 
+    /// <summary>The figure's body is in the physics world.</summary>
+    public bool isSolid => _solid;
+
     protected override void Awake()
     {
         _ai = GetComponent<TrafficAI>();
-        _body = _ai?.body ?? GetComponent<Rigidbody>();
+        _body = GetComponent<Rigidbody>();
+        if (_ai is not null)
+        {
+            // The AI took the figure's body as its own when it woke; this mover switches it, on its
+            // own nearer radius, so the AI must leave it alone.
+            _ai.body = null;
+        }
+
+        _capsule = GetComponent<CapsuleCollider>();
+        _poser = GetComponent<FigurePoser>();
+        _reactions = GetComponent<PedestrianReactions>();
     }
 
     protected override void OnEnable()
     {
         _hasShown = false;
         _side = keepRight;
+        SetSolid(false);
     }
+
+    protected override void OnDisable() => SetSolid(false);
 
     protected override void Update()
     {
-        if (_ai is { isEnabled: true, isPhysical: false, state: TrafficAIState.Driving })
+        if (_ai is not { isEnabled: true, state: TrafficAIState.Driving } || _reactions is { isDead: true })
+        {
+            return;
+        }
+
+        var d2 = Gamemanager.Instance?.player is { } player ? VectorMath.Flat(player.position - transform.position).LengthSquared() : float.MaxValue;
+        if (d2 < solidDistance * solidDistance != _solid)
+        {
+            SetSolid(!_solid);
+        }
+
+        if (_poser is not null && d2 < poseDistance * poseDistance != _poser.enabled)
+        {
+            _poser.enabled = !_poser.enabled;
+        }
+
+        if (!_solid)
         {
             Show(Time.deltaTime, throughBody: false);
         }
@@ -75,9 +127,30 @@ public sealed class PedestrianMover : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (_ai is { isEnabled: true, isPhysical: true, state: TrafficAIState.Driving })
+        if (_solid && _ai is { isEnabled: true, state: TrafficAIState.Driving } && _reactions is not { isDead: true })
         {
             Show(Time.fixedDeltaTime, throughBody: true);
+        }
+    }
+
+    /// <summary>Puts the body (kinematic) and its capsule into the physics world, or takes them out.</summary>
+    private void SetSolid(bool on)
+    {
+        _solid = on;
+        if (_reactions is { isDead: true })
+        {
+            return;
+        }
+
+        if (_body is not null)
+        {
+            _body.isKinematic = true;
+            _body.enabled = on;
+        }
+
+        if (_capsule is not null)
+        {
+            _capsule.enabled = on;
         }
     }
 

@@ -118,7 +118,7 @@ public sealed class PedestrianReactions : Behaviour
 
         isDead = true;
         _animator?.SetBool(CharacterAnimatorController.Dead, true);
-        var body = _ai?.body ?? GetComponent<Rigidbody>();
+        var body = GetComponent<Rigidbody>();
         // The health took the blow itself when the body was already loose.
         var blowTaken = body is { enabled: true, isKinematic: false };
         _ai?.DisableAI(false, false);
@@ -126,9 +126,9 @@ public sealed class PedestrianReactions : Behaviour
         {
             // Off the footpath and into the physics world, so the blow carries the body.
             body.enabled = true;
-            foreach (var collider in _ai?.physicalColliders ?? [])
+            if (GetComponent<CapsuleCollider>() is { } capsule)
             {
-                collider.enabled = true;
+                capsule.enabled = true;
             }
 
             body.isKinematic = false;

@@ -143,10 +143,17 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
         {
             EnableWheelColliders(m_BikeController.wheels);
         }
+
+        // Should the walk to it be given up, a traffic bike is not left out of the traffic for good.
+        if (isTrafficCar)
+        {
+            StartDistanceCheck();
+        }
     }
 
     public override void EnterVehicle(GameObject character)
     {
+        StopDistanceCheck();
         SetActive(m_BikeController?.rider, true);
         MarkDriven(true);
         if (isPoliceCar)

@@ -119,6 +119,12 @@ public abstract class FlyingDriveSource : VehicleDriveSource, IJetPackDriveSourc
             return;
         }
 
+        // A craft put away (or first made) while the player flies another leaves that one's camera be.
+        if (!enable && m_Camera!.target is { } flown && flown != m_DroneController)
+        {
+            return;
+        }
+
         if (m_Character is not null)
         {
             ShowCharacterCamera(m_Character, !enable);

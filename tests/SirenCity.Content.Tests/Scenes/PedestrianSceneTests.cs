@@ -4,6 +4,7 @@ using SirenCity.Content.Scenes;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Traffic;
+using SirenCity.Game.Vehicles;
 using SirenCity.Packages.Character;
 using SirenCity.TestSupport;
 using Xunit.Abstractions;
@@ -54,8 +55,12 @@ public sealed class PedestrianSceneTests(ITestOutputHelper output)
             }
         }
 
-        game.StepSeconds(5f);
+        var before = PedestrianReactions.all.ToDictionary(p => p, p => p.transform.position);
+        game.StepSeconds(20f);
         offRoad.Check(PedestrianReactions.all);
+        var standing = before.Count(kv => kv.Key.isActiveAndEnabled && !kv.Key.isDead && Vector3.Distance(kv.Value, kv.Key.transform.position) < 1f);
+        output.WriteLine($"{standing} of {before.Count} stood still for 20 s");
+        Assert.True(standing <= before.Count / 5, $"{standing} of {before.Count} pedestrians stood still for 20 s");
         var aroundEnd = Around(player.position, 60f);
         output.WriteLine($"{aroundEnd} pedestrians within 60 m after 400 m; {offRoad.samples} positions checked, {offRoad.onCrossings} on crossings; {strides} striding samples");
         Assert.True(aroundEnd >= 8, $"only {aroundEnd} pedestrians within 60 m of the player after it moved 400 m");
@@ -63,6 +68,25 @@ public sealed class PedestrianSceneTests(ITestOutputHelper output)
         Assert.True(strides > offRoad.samples / 3, "most pedestrians stand");
         Assert.Empty(offRoad.onRoad);
         Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void OpenWorldTrafficCarsAndBikes_CarryDriversFromThePeoplesPools()
+    {
+        MGameManager.ResetForNewRun();
+        using var game = new HeadlessHost(registerContent: true);
+        game.Host.LoadScene("OpenWorld");
+        game.StepSeconds(3f);
+
+        var cars = game.Host.FindObjectsOfType<CarDriveSource>().Where(c => c.isTrafficCar && c.isActiveAndEnabled).ToList();
+        var bikes = game.Host.FindObjectsOfType<BikeDriveSource>().Where(b => b.isTrafficCar && b.isActiveAndEnabled).ToList();
+        Assert.NotEmpty(cars);
+        Assert.All(cars, c => Assert.NotNull(c.tDriver?.GetComponent<MTrafficDriver>()));
+        Assert.All(bikes, b => Assert.NotNull(b.tDriver?.GetComponent<MBikeTrafficDriver>()));
+        var drivers = cars.Select(c => c.tDriver!).ToList();
+        Assert.All(drivers, d => Assert.True(d.transform.IsChildOf(cars[drivers.IndexOf(d)].transform), $"{d.name} sits in its car"));
+        Assert.Contains(drivers, d => d.tag == "FemalePedestrain");
+        Assert.Contains(drivers, d => d.tag == "TDriverMale");
     }
 
     private static int Around(Vector3 place, float radius)

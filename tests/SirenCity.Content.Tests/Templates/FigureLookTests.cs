@@ -76,6 +76,11 @@ public sealed class FigureLookTests : IDisposable
         Assert.True(looks.Select(l => l.Hairstyle).Distinct().Count() >= 4);
         Assert.Contains(looks, l => l.Skirt is not null);
         Assert.Contains(looks, l => l.Beard);
+
+        // A spawner numbers its people in a row: neighbouring seeds must not dress a row alike.
+        var row = Enumerable.Range(200, 8).Select(seed => FigureLooks.Pedestrian(false, seed)).ToArray();
+        Assert.True(row.GroupBy(l => l.Shirt).Max(g => g.Count()) <= 3, "one shirt colour fills a row of neighbouring seeds");
+        Assert.True(row.GroupBy(l => l.Skin).Max(g => g.Count()) <= 4, "one skin tone fills a row of neighbouring seeds");
     }
 
     private static HashSet<Mesh> Meshes(GameObject root)

@@ -2,7 +2,9 @@ using System.Numerics;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Game.Traffic;
+using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Common;
 using SirenCity.Packages.Traffic;
 
 namespace SirenCity.Game.Tests.Traffic;
@@ -85,6 +87,44 @@ public sealed class PedestrianWalkTests
         Assert.True(walker.transform.position.Z > 15f, $"still at {walker.transform.position}");
         Assert.True(closest > 0.7f, $"came within {closest} m of the player");
         Assert.InRange(walker.transform.position.X, -1.6f, 0.75f);
+    }
+
+    [Fact]
+    public void ACarRunningDownAWalker_ReportsTheHit_KnocksTheBodyLoose_AndSendsBystandersRunning()
+    {
+        using var scene = new FootpathScene(length: 120f);
+        scene.Fixture.Manager.gameObject.AddComponent<PedestrianAlarm>();
+        scene.Fixture.Manager.player!.position = new Vector3(4f, 0f, 30f);
+        var victim = scene.Place(lane: 0, at: 30, seed: 4);
+        var bystander = scene.Place(lane: 0, at: 40, seed: 6);
+        var car = VehicleFactory.CreateCar("Car", CarTuning.CityCar, new Color(0.8f, 0.1f, 0.1f), new Vector3(0f, 0.1f, 5f), Quaternion.Identity).GetComponent<CarController>()!;
+        var hits = new List<VehicleHit>();
+        void OnHit(VehicleHit hit) => hits.Add(hit);
+        VehicleHits.PersonHit += OnHit;
+        try
+        {
+            car.externalDriver = true;
+            car.StartEngine();
+            for (var i = 0; i < 60 * 8 && hits.Count == 0; i++)
+            {
+                car.Move(0f, 1f);
+                scene.Fixture.Host.Step(1);
+            }
+
+            scene.Fixture.StepSeconds(0.5f);
+            var hit = Assert.Single(hits);
+            Assert.Equal(victim, hit.victim);
+            Assert.True(hit.isBystander);
+            var reactions = victim.GetComponent<PedestrianReactions>()!;
+            Assert.True(reactions.isDead);
+            Assert.False(victim.GetComponent<Rigidbody>()!.isKinematic);
+            Assert.False(victim.GetComponent<TrafficAI>()!.isEnabled);
+            Assert.True(bystander.GetComponent<PedestrianController>()!.isHit, "a bystander ten metres on runs");
+        }
+        finally
+        {
+            VehicleHits.PersonHit -= OnHit;
+        }
     }
 
     /// <summary>A straight footpath north along x = 0 on flat ground, points a metre apart.</summary>

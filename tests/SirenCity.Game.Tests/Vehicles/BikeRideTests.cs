@@ -80,5 +80,23 @@ public sealed class BikeRideTests : IDisposable
         Assert.True(bike.m_TrafficAI.enabled);
     }
 
+    [Fact]
+    public void GivingUpTheWalkToATrafficBikeAndGoingAway_HandsItBackToTheTraffic()
+    {
+        var spawner = _ride.AddSpawner(2);
+        var bike = _ride.AddBike("TrafficBike", new Vector3(0f, 0.05f, 0f), traffic: true, spawner: spawner, slot: 0);
+        _ride.Step(0.1f);
+        _ride.PutOfficerBeside(bike, 2.5f);
+        var ability = _ride.Ability(bike);
+        Assert.True(ability.TryStart(bike));
+        Assert.Null(spawner.trafficCars[0]);
+        ability.RequestExit();
+
+        _ride.officer.Teleport(new Vector3(70f, 0.1f, 0f), Quaternion.Identity);
+        _ride.Step(1.2f);
+        Assert.Same(bike.m_TrafficAI, spawner.trafficCars[0]);
+        Assert.False(bike.gameObject.activeSelf);
+    }
+
     public void Dispose() => _ride.Dispose();
 }

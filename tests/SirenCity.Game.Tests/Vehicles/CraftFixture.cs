@@ -30,6 +30,8 @@ internal sealed class CraftFixture : IDisposable
                 gm.threshold = StartThreshold;
                 gm.heliPool = new GameObject("HeliPool").transform;
                 gm.playerCarPool = new GameObject("PlayerCarPool").transform;
+                var droneCamera = GameplayFixture.Inactive("DroneCamera");
+                gm.droneCamera = droneCamera.AddComponent<DroneFollowCamera>();
             },
             () =>
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Drone;
 using SirenCity.Game.Vehicles;
 using SirenCity.Packages.Character;
 
@@ -106,6 +107,26 @@ public sealed class FlyingDriveSourceTests : IDisposable
         _fixture.Game.StepSeconds(1.1f);
         Assert.True(Vector3.Distance(pad, _helicopter.transform.position) < 0.01f);
         Assert.True(_helicopter.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheDroneCameraFollowsTheFlownCraftWhateverAnotherCraftDoes()
+    {
+        _fixture.Board(_jetPack);
+        var camera = (DroneFollowCamera)_fixture.Manager.droneCamera!;
+        Assert.True(camera.gameObject.activeSelf);
+        Assert.Same(_jetPack.m_DroneController, camera.target);
+
+        // Another craft made or put away meanwhile (a spawner's copy, a pool return) keeps out of it.
+        var late = CraftFixture.Craft<HeliDriveSource>("LateHelicopter", new Vector3(40f, 0f, 40f));
+        late.EnableDisableVehicle(false);
+        _rotorCraft.gameObject.SetActive(false);
+        Assert.True(camera.gameObject.activeSelf);
+        Assert.Same(_jetPack.m_DroneController, camera.target);
+
+        _fixture.Leave(_jetPack);
+        Assert.False(camera.gameObject.activeSelf);
+        Assert.Null(camera.target);
     }
 
     public static TheoryData<float, bool, string, bool, bool> Crashes => new()
