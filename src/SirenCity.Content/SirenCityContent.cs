@@ -26,5 +26,6 @@ public sealed class SirenCityContent : IContentRegistrar
         CityProbeScene.Register();
         HandlingProbeScene.Register();
         LooksProbeScene.Register();
+        AdsProbeScene.Register();
     }
 }

@@ -121,8 +121,20 @@ internal sealed class AdBannerPanel
             AdUi.Place(_pill, w - pillWidth - 16f, h * 0.18f, pillWidth, h * 0.64f);
         }
 
+        // Long lines shrink to fit the strip rather than spill out of it.
+        Fit(_title);
+        Fit(_line);
         var pill = _pill.rectTransform!.sizeDelta;
         AdUi.Place(_pillText, 0f, 0f, pill.X, pill.Y);
         _pillText.fontSize = MathF.Min(30f, pill.Y * 0.45f);
+        Fit(_pillText);
+    }
+
+    private static void Fit(Text text)
+    {
+        text.wrap = false;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = text.fontSize;
+        text.resizeTextMinSize = MathF.Min(14f, text.fontSize);
     }
 }

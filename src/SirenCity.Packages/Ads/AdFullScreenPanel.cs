@@ -9,7 +9,6 @@ namespace SirenCity.Packages.Ads;
 /// </summary>
 internal sealed class AdFullScreenPanel
 {
-    public const Key CloseKey = Key.Backspace;
     private const int CachedSeconds = 61;
 
     private static readonly string[] CloseIn = Enumerable.Range(0, CachedSeconds).Select(s => $"Close in {s}").ToArray();
@@ -81,7 +80,7 @@ internal sealed class AdFullScreenPanel
         _close = _closeBack.gameObject.AddComponent<Button>(b =>
         {
             b.targetGraphic = _closeBack;
-            b.keyBinding = CloseKey;
+            b.keyBinding = AdOverlay.CloseKey;
         });
         _close.onClick.AddListener(() => _shown?.Close());
         _closeText = Label(_closeBack.transform, "CloseText", 32f, 0f, 0f, 300f, 76f, TextAnchor.MiddleCenter, true);

@@ -12,6 +12,9 @@ public sealed class AdOverlay : Behaviour
 {
     public const string ObjectName = "AdsOverlay";
 
+    /// <summary>Presses a full-screen ad's close button once it is offered (Escape is the game's pause).</summary>
+    public const Key CloseKey = Key.Backspace;
+
     /// <summary>Canvas units for one point of ad size: a 320-point banner is a third of a 1920-unit screen.</summary>
     public const float UnitsPerPoint = 2f;
 

@@ -231,7 +231,7 @@ public sealed class AdNetworkTests : IDisposable
 
         _game.StepSeconds(3.1f);
         Assert.Equal("Close", overlay.closeLabel);
-        _game.Host.Input.Tap(Key.Backspace);
+        _game.Host.Input.Tap(AdOverlay.CloseKey);
         _game.Step(2);
         Assert.False(ad.isShowing);
         Assert.False(overlay.fullScreenOnScreen);
