@@ -27,6 +27,9 @@ public sealed class AdOverlay : Behaviour
     [NonSerialized]
     private GameObject? _bannerLayer;
 
+    [NonSerialized]
+    private Canvas? _canvas;
+
     /// <summary>Banners drawn this frame.</summary>
     public int bannersOnScreen { get; private set; }
 
@@ -41,6 +44,7 @@ public sealed class AdOverlay : Behaviour
         _bannerLayer = AdUi.Box(transform, "Banners");
         _bannerLayer.GetComponent<RectTransform>()!.Stretch();
         _fullScreen = new AdFullScreenPanel(transform);
+        _canvas = GetComponent<Canvas>();
     }
 
     protected override void LateUpdate()
@@ -52,8 +56,7 @@ public sealed class AdOverlay : Behaviour
         }
 
         Reconcile(network.banners);
-        var canvas = GetComponent<Canvas>();
-        var points = (canvas?.size ?? new Vector2(1920f, 1080f)) / UnitsPerPoint;
+        var points = (_canvas?.size ?? new Vector2(1920f, 1080f)) / UnitsPerPoint;
         var count = 0;
         foreach (var panel in _banners)
         {
@@ -82,6 +85,13 @@ public sealed class AdOverlay : Behaviour
             }
         }
 
+        Rebuild(views);
+    }
+
+    // Apart from the quick check above: the lambdas here capture the list, and a method that
+    // captures allocates on every call, not only when a lambda runs.
+    private void Rebuild(IReadOnlyList<BannerView> views)
+    {
         for (var i = _banners.Count - 1; i >= 0; i--)
         {
             if (_banners[i].view.isDestroyed)

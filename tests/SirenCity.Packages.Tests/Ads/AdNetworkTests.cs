@@ -238,6 +238,27 @@ public sealed class AdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void Banners_and_a_counting_down_ad_on_screen_allocate_nothing_a_frame()
+    {
+        foreach (var position in new[] { AdPosition.Top, AdPosition.BottomLeft, AdPosition.Center })
+        {
+            new BannerView(Unit, AdSize.Banner, position).LoadAd(new AdRequest());
+        }
+
+        RewardedAd? ad = null;
+        RewardedAd.Load(Unit, new AdRequest(), (a, _) => ad = a);
+        _game.StepSeconds(1.1f);
+        ad!.Show(_ => { });
+        _game.StepSeconds(0.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _game.StepSeconds(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, AdNetwork.system.overlay!.bannersOnScreen);
+        Assert.True(ad.isShowing);
+    }
+
+    [Fact]
     public void The_ads_code_references_no_networking_assembly()
     {
         var references = typeof(AdNetwork).Assembly.GetReferencedAssemblies().Select(a => a.Name).ToList();
