@@ -10,8 +10,11 @@ namespace SirenCity.Content.Tests.Scenes;
 public sealed class AdsProbeSceneTests
 {
     [Fact]
-    public void The_ads_probe_shows_every_kind_from_its_keys_and_counts_only_watched_rewards()
+    public void The_ads_probe_shows_every_kind_from_its_keys_counts_only_watched_rewards_and_loads_nothing_for_networking()
     {
+        var loaded = new List<string>();
+        void Record(object? sender, AssemblyLoadEventArgs e) => loaded.Add(e.LoadedAssembly.GetName().Name ?? string.Empty);
+        AppDomain.CurrentDomain.AssemblyLoad += Record;
         using var game = new HeadlessHost(registerContent: true, folderPrefix: "sirencity-ads-probe-");
         game.OnDispose(() => AdsManager.instance = null);
         game.LoadScene(AdsProbeScene.Name);
@@ -30,7 +33,7 @@ public sealed class AdsProbeSceneTests
             (Key.V, AdFormat.Rewarded, 8.2f),
             (Key.O, AdFormat.AppOpen, 3.2f),
         ];
-        foreach (var (key, format, watch) in rounds)
+        foreach (var (key, format, watch) in rounds.Concat(rounds))
         {
             game.TapKey(key);
             game.Step(2);
@@ -43,8 +46,12 @@ public sealed class AdsProbeSceneTests
             game.StepSeconds(1.5f);
         }
 
-        Assert.Equal(1, driver.rewards);
+        game.StepSeconds(Math.Max(0f, 60f - Time.unscaledTime));
+        AppDomain.CurrentDomain.AssemblyLoad -= Record;
+
+        Assert.Equal(2, driver.rewards);
         Assert.Equal(3, overlay.bannersOnScreen);
+        Assert.DoesNotContain(loaded, name => name.StartsWith("System.Net", StringComparison.Ordinal));
         Assert.Equal(0, game.ExceptionCount);
         Assert.Empty(game.Errors);
     }
