@@ -369,6 +369,10 @@ public sealed class AdsManagerTests
         Assert.True(manager.isShowingAppOpenAd);
         Assert.False(manager.bannerViewBottom!.isVisible);
         Assert.True(manager.bannerViewBottomShowing);
+        var shown = manager.thisAppOpenAd;
+        manager.ShowAdmobAppOpenAd();
+        Assert.Same(shown, ads.Network.showing);
+        Assert.True(shown!.isShowing);
 
         ads.CloseFullScreenAd();
         Assert.False(manager.isShowingAppOpenAd);
