@@ -24,6 +24,7 @@ public sealed class SirenCityContent : IContentRegistrar
         DriveProbeScene.Register();
         PackagesProbeScene.Register();
         CityProbeScene.Register();
+        TrafficProbeScene.Register();
         HandlingProbeScene.Register();
         LooksProbeScene.Register();
     }

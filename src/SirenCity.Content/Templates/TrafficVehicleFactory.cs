@@ -19,9 +19,13 @@ public static class TrafficVehicleFactory
     public const int UndrivenVehicleLayer = 10;
     public const string PauseTriggerName = "PauseTrigger";
 
-    public static GameObject CreateTrafficCarTemplate(string name, CarTuning tuning, Color paint)
+    /// <summary>A traffic car of the given body kind, with the tuning that fits it.</summary>
+    public static GameObject CreateTrafficCarTemplate(string name, CarBodyKind body, Color paint)
+        => CreateTrafficCarTemplate(name, CarBodyTunings.For(body), paint, body);
+
+    public static GameObject CreateTrafficCarTemplate(string name, CarTuning tuning, Color paint, CarBodyKind body = CarBodyKind.Sedan)
     {
-        var car = VehicleFactory.CreateCarTemplate(name, tuning, paint);
+        var car = VehicleFactory.CreateCarTemplate(name, tuning, paint, body);
         if (car.GetComponent<CarController>() is { } controller)
         {
             controller.enabled = false;
@@ -75,6 +79,15 @@ public static class TrafficVehicleFactory
             }
         }
 
+        var nearOnly = new List<Behaviour>();
+        foreach (var part in vehicle.GetComponentsInChildren<Behaviour>(includeInactive: true))
+        {
+            if (part is CarWheel or CarDoor or CarDoorAnimator or Animator or BikeStand)
+            {
+                nearOnly.Add(part);
+            }
+        }
+
         var ai = vehicle.AddComponent<TrafficAI>(a =>
         {
             a.vehicleType = type;
@@ -83,6 +96,7 @@ public static class TrafficVehicleFactory
             a.maxSpeed = speed;
             a.body = body;
             a.physicalColliders = [.. solids];
+            a.nearOnlyBehaviours = [.. nearOnly];
         });
         trigger.AddComponent<TrafficPauseOnPlayer>(p =>
         {
