@@ -32,7 +32,7 @@ public static class GameplayHud
         canvas.AddComponent<RectTransform>();
 
         BuildPlayerControls(canvas, gm);
-        var (horn, seatBelt) = BuildHudButtons(canvas, gm);
+        var (pause, horn, seatBelt) = BuildHudButtons(canvas, gm);
         BuildIntro(canvas, gm);
         BuildMissionPieces(canvas, gm);
         MissionDialogs.Build(canvas, gm);
@@ -44,6 +44,7 @@ public static class GameplayHud
             r.manager = gm;
             r.hornButton = horn;
             r.seatBeltButton = seatBelt;
+            r.pauseButton = pause;
             r.abandonMission = gm.Gamepause.transform.Find("MissionOptions")?.gameObject;
         });
         gm.Myadsloading = AdsLoadingOverlay(canvas, "Myadsloading");
@@ -82,7 +83,7 @@ public static class GameplayHud
     }
 
     /// <summary>Top to bottom down the right edge: pause, horn, seat belt; the hint hangs below the radio's place.</summary>
-    private static (GameObject Horn, GameObject SeatBelt) BuildHudButtons(GameObject canvas, Gamemanager gm)
+    private static (GameObject Pause, GameObject Horn, GameObject SeatBelt) BuildHudButtons(GameObject canvas, Gamemanager gm)
     {
         var column = UiKit.Rect(canvas, "HudButtons", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(180f, 300f), new Vector2(1f, 1f)).gameObject;
         var small = new Vector2(180f, 80f);
@@ -113,7 +114,7 @@ public static class GameplayHud
         UiKit.Label(hint.gameObject, "Text", "Fasten your seat belt!", 40f).bold = true;
         hint.gameObject.SetActive(false);
         gm.Seatbelt = hint.gameObject;
-        return (horn.gameObject, seatBelt.gameObject);
+        return (pause.gameObject, horn.gameObject, seatBelt.gameObject);
     }
 
     private static void BuildIntro(GameObject canvas, Gamemanager gm)

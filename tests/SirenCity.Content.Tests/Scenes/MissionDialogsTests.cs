@@ -55,9 +55,15 @@ public sealed class MissionDialogsTests : IDisposable
             ["V", "X", "R", "M"],
             Gm.outOfTimeDialog!.GetComponentsInChildren<Button>().Select(b => b.keyBinding.ToString()));
 
+        // Escape over the dialog must not open a pause whose resume would leave the dialog up over a running game.
+        _game.TapKey(Key.Escape);
+        _game.Step(2);
+        Assert.False(Gm.Gamepause!.activeSelf);
+
         _game.TapKey(Key.X);
         _game.StepSeconds(1.2f);
         Assert.Equal(1, failed);
+        Assert.True(GameObject.Find("PauseButton") is { activeInHierarchy: true });
         Assert.False(Gm.outOfTimeDialog.activeSelf);
         Assert.Equal((1f, 1f), (Time.timeScale, AudioListener.volume));
         Assert.Equal(0, _game.ExceptionCount);
