@@ -18,6 +18,14 @@ public sealed class OpenWorldFrameBench : IBenchmark
             host.LoadScene("OpenWorld");
             host.Step(600);
             output.WriteLine($"{Name}: {BenchScene.MeasureFrames(host)}");
+
+            // The same scene with every traffic car parked: what the rest of the frame costs.
+            if (EngineObject.FindObjectOfType<SirenCity.Game.Traffic.MTSTrafficSpawner>() is { } spawner)
+            {
+                spawner.UpdateCarAmountInstantly(0);
+                host.Step(300);
+                output.WriteLine($"{Name}: traffic parked {BenchScene.MeasureFrames(host)}");
+            }
         }
         finally
         {

@@ -27,5 +27,6 @@ public sealed class SirenCityContent : IContentRegistrar
         TrafficProbeScene.Register();
         HandlingProbeScene.Register();
         LooksProbeScene.Register();
+        AdsProbeScene.Register();
     }
 }

@@ -39,9 +39,10 @@ public sealed partial class RidePlaythroughTests : IDisposable
         _host.LoadScene("OpenWorld");
         foreach (var spawner in _host.FindObjectsOfType<MTSTrafficSpawner>())
         {
-            // The worker keeps the wall clock, which a headless run outpaces many times over, so
-            // with it the traffic met on the way would change from run to run.
+            // The worker keeps the wall clock, which a headless run outpaces many times over, and the
+            // game seeds traffic from the clock: either would change the traffic met from run to run.
             spawner.disableMultiThreading = true;
+            spawner.randomSeed = 41;
         }
 
         _host.Step(60);

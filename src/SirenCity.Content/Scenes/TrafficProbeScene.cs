@@ -36,7 +36,7 @@ public static class TrafficProbeScene
             .MinBy(i => Vector3.DistanceSquared(i.Bounds.Center(0f), middle))
             ?? layout.Intersections[0];
         var box = crossing.Bounds;
-        var eye = new Vector3(box.MaxX + 2f, 3.2f, box.MinZ - 26f);
+        var eye = new Vector3(box.MaxX + 1.5f, 2.6f, box.MinZ - 14f);
         var spawner = TrafficSceneKit.Create(layout, eye with { Y = 0f }, [], s => s.randomSeed = 3);
         new GameObject("TrafficDebugOverlay").AddComponent<GUIOptions>(g =>
         {
@@ -46,7 +46,7 @@ public static class TrafficProbeScene
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = eye;
-        camera.transform.LookAt(box.Center(1.5f) + new Vector3(-4f, 0f, 6f));
+        camera.transform.LookAt(box.Center(2.2f) + new Vector3(-2f, 0f, 4f));
         camera.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 60f;

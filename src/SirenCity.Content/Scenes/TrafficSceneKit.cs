@@ -22,6 +22,12 @@ public static class TrafficSceneKit
     public const float SpawnRadius = 150f;
     public const float SpawnRingHalfWidth = 80f;
 
+    /// <summary>
+    /// Cars in play around the player: more than the stock 50, since the ring keeps them out of
+    /// sight when they appear and the streets looked empty with fewer; the frame has room for it.
+    /// </summary>
+    public const int CarsInPlay = 80;
+
     public const float PlayerSpawnClearance = 30f;
     public const float SiteClearance = 18f;
 
@@ -62,10 +68,15 @@ public static class TrafficSceneKit
             s.TrafficCarsContainer = container;
             s.manager = manager;
             s.cars = Entries();
+            s.amount = CarsInPlay;
+            s.totalAmountOfCars = CarsInPlay;
             s.maxDistance = SpawnRadius;
             s.offset = SpawnRingHalfWidth;
             s.transformSpawningCheck = zones;
             s.isInView = view.IsInView;
+
+            // A car still in view is parked only once the fog has it: past the view distance.
+            s.visibleParkFactor = (CityViewCorridors.ViewDistance + 10f) / (MathF.Sqrt(1.2f) * (SpawnRadius + SpawnRingHalfWidth));
             configure?.Invoke(s);
         });
     }

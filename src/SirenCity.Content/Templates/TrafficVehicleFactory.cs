@@ -19,6 +19,12 @@ public static class TrafficVehicleFactory
     public const int UndrivenVehicleLayer = 10;
     public const string PauseTriggerName = "PauseTrigger";
 
+    /// <summary>
+    /// How far ahead of the bumper the pause trigger reaches: short of the gap kept to the car in
+    /// front, so a queue does not set it off; the lane AI already slows for the player farther out.
+    /// </summary>
+    public const float PauseReach = 1.6f;
+
     /// <summary>A traffic car of the given body kind, with the tuning that fits it.</summary>
     public static GameObject CreateTrafficCarTemplate(string name, CarBodyKind body, Color paint)
         => CreateTrafficCarTemplate(name, CarBodyTunings.For(body), paint, body);
@@ -32,7 +38,7 @@ public static class TrafficVehicleFactory
         }
 
         var size = tuning.bodySize;
-        Equip(car, TrafficVehicleType.Car, size.Z + 0.3f, size.X, 12.5f, false, new Vector3(size.X, 1.4f, 3.2f), (size.Z * 0.5f) + 1.7f);
+        Equip(car, TrafficVehicleType.Car, size.Z + 0.3f, size.X, 12.5f, false, new Vector3(size.X, 1.4f, PauseReach), (size.Z * 0.5f) + (PauseReach * 0.5f) + 0.1f);
         VehicleDriveSources.AddTrafficCar(car, car.transform.Find(PauseTriggerName)?.gameObject);
         return car;
     }
@@ -45,7 +51,7 @@ public static class TrafficVehicleFactory
             controller.enabled = false;
         }
 
-        Equip(bike, TrafficVehicleType.Bike, 2.2f, 0.8f, 11f, true, new Vector3(0.9f, 1.4f, 2.6f), 2.4f);
+        Equip(bike, TrafficVehicleType.Bike, 2.2f, 0.8f, 11f, true, new Vector3(0.9f, 1.4f, PauseReach), 1.2f + (PauseReach * 0.5f));
         VehicleDriveSources.AddTrafficBike(bike, bike.transform.Find(PauseTriggerName)?.gameObject);
         return bike;
     }

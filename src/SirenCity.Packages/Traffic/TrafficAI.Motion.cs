@@ -260,7 +260,7 @@ public sealed partial class TrafficAI
             return;
         }
 
-        var radius = manager.physicalRadius;
+        var radius = _physical ? manager.physicalRadius + manager.physicalMargin : manager.physicalRadius;
         var at = _hasShown ? _shownPosition : transform.position;
         var near = Vector3.DistanceSquared(at, manager.focusOnMainThread) < radius * radius;
         if (near != _physical)

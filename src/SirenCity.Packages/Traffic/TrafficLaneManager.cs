@@ -24,6 +24,9 @@ public sealed class TrafficLaneManager : Behaviour
     /// <summary>Cars closer than this to <see cref="focus"/> are physical cars; farther ones follow their lanes without physics.</summary>
     public float physicalRadius = 70f;
 
+    /// <summary>A physical car leaves the physics world only this much farther out, so one driving along the edge does not flicker in and out.</summary>
+    public float physicalMargin = 25f;
+
     /// <summary>
     /// Whether the player at the first point can see the second. When set, cars hidden from the
     /// player (behind the blocks) are moved every <see cref="hiddenUpdateInterval"/>th frame only.
