@@ -179,10 +179,6 @@ public static class GameplayHud
         UiKit.Button(ad, "Close", new Vector2(220f, 0f), Key.Enter, () => ad.SetActive(false), size: new Vector2(150f, 70f));
         gm.adDialog = ad;
 
-        var busted = UiKit.Panel(canvas, "Busted", "BUSTED", new Vector2(800f, 300f));
-        UiKit.Button(busted, "Restart", new Vector2(0f, -60f), Key.R, gm.restartgame, UiKit.DangerColour);
-        gm.bustedObj = busted;
-
         // The objective marker template: copied under the on-foot controls for each target.
         var indicator = GameObject.CreateTemplate("ScreenIndicator");
         indicator.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(64f, 64f));

@@ -126,7 +126,8 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
 
     protected override void OnDisable()
     {
-        if (reservedPos is not null && !isPoliceCar)
+        // Police cars too: a pursuit car holds the point it came in on until it goes.
+        if (reservedPos is not null)
         {
             DeReservedPos();
         }
@@ -435,6 +436,15 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
         }
 
         gameObject.SetActive(false);
+
+        // A pursuit car belongs to the pursuit's books, not to the parked cars: switching it off
+        // booked it out, and it goes for good rather than into the parked-car pool.
+        if (GetComponent<MPooler>() is { poolName: PoolName.PoliceCarPool })
+        {
+            Destroy(gameObject);
+            return;
+        }
+
         if (Gamemanager.Instance?.playerCarPool is { } pool && pool.IsAlive())
         {
             transform.SetParent(pool);
