@@ -131,7 +131,8 @@ public static class PoliceSceneKit
         var ai = car.AddComponent<CarAIDriver>(a =>
         {
             a.carController = controller;
-            a.maxSpeed = 120f;
+            a.maxSpeed = 90f;
+            a.directChaseDistance = 50f;
             a.stopDistance = 5f;
             a.enabled = false;
         });

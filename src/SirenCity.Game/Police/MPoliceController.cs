@@ -37,10 +37,8 @@ public sealed class MPoliceController : Behaviour, IWantedLevelDisplay, IPursuit
     public int tTime;
 
     /// <summary>Officers who got out of this pursuit's cars; they go with the pursuit.</summary>
-    [NonSerialized]
-    public readonly List<GameObject> activePoliceMen = [];
+    public List<GameObject> activePoliceMen = [];
 
-    [NonSerialized]
     private readonly Collider[] _found = new Collider[64];
 
     [NonSerialized]
@@ -194,7 +192,8 @@ public sealed class MPoliceController : Behaviour, IWantedLevelDisplay, IPursuit
         }
 
         var at = gm.player!.position;
-        var count = Physics.OverlapSphereNonAlloc(at, spawnRadius, _found, ignoreMask.value);
+        // Spawn points are trigger volumes, so the query must see triggers.
+        var count = Physics.OverlapSphereNonAlloc(at, spawnRadius, _found, ignoreMask.value, QueryTriggerInteraction.Collide);
         Debug.Log("Police Count " + gm.policeCarCount);
         if (gm.policeCarCount >= activeStar || policeCars.Count == 0 || !policeCars[0].IsAlive())
         {

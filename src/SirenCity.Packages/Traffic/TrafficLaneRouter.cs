@@ -16,6 +16,7 @@ public sealed class TrafficLaneRouter
     private float[] _cost = [];
     private int[] _previous = [];
     private int[] _chain = [];
+    private int[] _arrival = [];
 
     public TrafficLaneRouter(TrafficLaneManager lanes)
     {
@@ -26,24 +27,29 @@ public sealed class TrafficLaneRouter
     /// <summary>
     /// Lane points from near <paramref name="from"/> to near <paramref name="to"/>, in driving order;
     /// none when either place is farther than <paramref name="maxOffLane"/> from every driving lane
-    /// or the goal cannot be reached along the lanes. The list is reused by the next call.
+    /// or the goal cannot be reached along the lanes. The way ends on the first lane, in either
+    /// direction of the street, that passes within <paramref name="arrival"/> of the goal, so a car
+    /// coming the other way does not go round the block to arrive in the goal's own lane. The list
+    /// is reused by the next call.
     /// </summary>
-    public IReadOnlyList<Vector3>? Route(Vector3 from, Vector3 to, float maxOffLane = 40f)
+    public IReadOnlyList<Vector3>? Route(Vector3 from, Vector3 to, float maxOffLane = 40f, float arrival = 14f)
     {
         var lanes = _lanes.lanes;
-        if (!Nearest(from, maxOffLane, out var startLane, out var startPoint) || !Nearest(to, maxOffLane, out var goalLane, out var goalPoint))
+        if (!Nearest(from, maxOffLane, out var startLane, out var startPoint) || !Nearest(to, maxOffLane, out _, out _))
         {
             return null;
         }
 
+        MarkArrivals(to, Math.Max(arrival, 1f));
         _route.Clear();
-        if (startLane == goalLane && goalPoint >= startPoint)
+        var endOnStart = _arrival[startLane];
+        if (endOnStart >= startPoint)
         {
-            Append(lanes[startLane], startPoint, goalPoint);
+            Append(lanes[startLane], startPoint, endOnStart);
             return _route;
         }
 
-        if (!Search(startLane, startPoint, goalLane))
+        if (!Search(startLane, startPoint, out var goalLane))
         {
             return null;
         }
@@ -59,10 +65,50 @@ public sealed class TrafficLaneRouter
         for (var i = count - 1; i >= 0; i--)
         {
             var lane = lanes[_chain[i]];
-            Append(lane, 0, i == 0 ? goalPoint : lane.points.Length - 1);
+            Append(lane, 0, i == 0 ? _arrival[_chain[i]] : lane.points.Length - 1);
         }
 
         return _route;
+    }
+
+    /// <summary>For every driving lane, its point nearest <paramref name="goal"/> if that is within <paramref name="arrival"/>, else -1.</summary>
+    private void MarkArrivals(Vector3 goal, float arrival)
+    {
+        var lanes = _lanes.lanes;
+        Grow(lanes.Count);
+        var limit = arrival * arrival;
+        for (var l = 0; l < lanes.Count; l++)
+        {
+            _arrival[l] = -1;
+            var lane = lanes[l];
+            if (!Drivable(lane))
+            {
+                continue;
+            }
+
+            var best = limit;
+            var points = lane.points;
+            for (var p = 0; p < points.Length; p++)
+            {
+                var d = Vector3.DistanceSquared(points[p].position, goal);
+                if (d <= best)
+                {
+                    best = d;
+                    _arrival[l] = p;
+                }
+            }
+        }
+    }
+
+    private void Grow(int lanes)
+    {
+        if (_cost.Length < lanes)
+        {
+            _cost = new float[lanes];
+            _previous = new int[lanes];
+            _chain = new int[lanes];
+            _arrival = new int[lanes];
+        }
     }
 
     private static bool Drivable(TrafficLane lane)
@@ -98,16 +144,10 @@ public sealed class TrafficLaneRouter
         return laneIndex >= 0;
     }
 
-    private bool Search(int startLane, int startPoint, int goalLane)
+    private bool Search(int startLane, int startPoint, out int goalLane)
     {
+        goalLane = -1;
         var lanes = _lanes.lanes;
-        if (_cost.Length < lanes.Count)
-        {
-            _cost = new float[lanes.Count];
-            _previous = new int[lanes.Count];
-            _chain = new int[lanes.Count];
-        }
-
         Array.Fill(_cost, float.PositiveInfinity, 0, lanes.Count);
         _open.Clear();
         var start = lanes[startLane];
@@ -121,20 +161,22 @@ public sealed class TrafficLaneRouter
                 continue;
             }
 
-            if (lane == goalLane && lane != startLane)
+            if (lane != startLane && _arrival[lane] >= 0)
             {
+                goalLane = lane;
                 return true;
             }
 
             foreach (var next in lanes[lane].next)
             {
-                if (next < 0 || next >= lanes.Count || !Drivable(lanes[next]))
+                if (next < 0 || next >= lanes.Count || next == startLane || !Drivable(lanes[next]))
                 {
                     continue;
                 }
 
-                var through = cost + lanes[next].length;
-                if (next == startLane || through >= _cost[next])
+                // A lane that arrives costs only the way to its arrival point.
+                var through = cost + (_arrival[next] >= 0 ? lanes[next].points[_arrival[next]].distance : lanes[next].length);
+                if (through >= _cost[next])
                 {
                     continue;
                 }
