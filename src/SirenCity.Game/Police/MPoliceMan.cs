@@ -71,11 +71,8 @@ public sealed class MPoliceMan : Behaviour
     public void UpdateSpawnPosition()
     {
         var at = Nav.SamplePosition(p, 4f, Nav.AllAreas, out var ground) ? ground.position : p;
-        if (agent is { isActiveAndEnabled: true } walker)
-        {
-            walker.Warp(at);
-        }
-        else
+        // Off the walking grid the agent cannot be put there: the figure is, all the same.
+        if (agent is not { isActiveAndEnabled: true } walker || !walker.Warp(at))
         {
             transform.position = at;
         }
