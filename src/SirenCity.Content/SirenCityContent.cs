@@ -24,7 +24,9 @@ public sealed class SirenCityContent : IContentRegistrar
         DriveProbeScene.Register();
         PackagesProbeScene.Register();
         CityProbeScene.Register();
+        TrafficProbeScene.Register();
         HandlingProbeScene.Register();
         LooksProbeScene.Register();
+        AdsProbeScene.Register();
     }
 }

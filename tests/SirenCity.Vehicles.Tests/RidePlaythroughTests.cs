@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
+using SirenCity.Game.Traffic;
 using SirenCity.Game.Vehicles;
 using SirenCity.Packages.BikePhysics;
 using SirenCity.Packages.CarPhysics;
@@ -36,6 +37,14 @@ public sealed partial class RidePlaythroughTests : IDisposable
         });
         VehicleDriveSource.random = new Random(12);
         _host.LoadScene("OpenWorld");
+        foreach (var spawner in _host.FindObjectsOfType<MTSTrafficSpawner>())
+        {
+            // The worker keeps the wall clock, which a headless run outpaces many times over, and the
+            // game seeds traffic from the clock: either would change the traffic met from run to run.
+            spawner.disableMultiThreading = true;
+            spawner.randomSeed = 41;
+        }
+
         _host.Step(60);
         _gm = _host.FindObjectOfType<Gamemanager>()!;
         _officer = _gm.player!.GetComponent<CharacterLocomotion>()!;

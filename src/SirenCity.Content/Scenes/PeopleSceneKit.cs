@@ -17,10 +17,15 @@ public static class PeopleSceneKit
     public const int CarDriverTemplates = 8;
     public const int BikeDriverTemplates = 4;
 
-    /// <summary>Spare drivers waiting in each pool when the scene starts, so the first cars copy nothing.</summary>
-    public const int PooledCarDrivers = 12;
+    /// <summary>
+    /// Drivers waiting in each pool when the scene starts: one for every vehicle of the traffic
+    /// table and a few for those the player empties, so a car coming into play for the first time
+    /// minutes in takes a seated figure from the pool instead of copying one mid-drive.
+    /// </summary>
+    public const int PooledCarDrivers = TrafficSceneKit.CarsInPlay + 6;
 
-    public const int PooledBikeDrivers = 4;
+    /// <summary>Bikes are two of the table's fourteen entries: a quarter of it covers a lucky run of them.</summary>
+    public const int PooledBikeDrivers = TrafficSceneKit.CarsInPlay / 4;
 
     /// <summary>Where pedestrians wait while they are not on a footpath.</summary>
     private static readonly Vector3 ParkedAt = new(50000f, 50000f, 50000f);

@@ -4,7 +4,6 @@ using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Traffic;
-using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Traffic;
 
 namespace SirenCity.Content.Scenes;
@@ -23,8 +22,16 @@ public static class TrafficSceneKit
     public const float SpawnRadius = 150f;
     public const float SpawnRingHalfWidth = 80f;
 
+    /// <summary>
+    /// Cars in play around the player: more than the stock 50, since the ring keeps them out of
+    /// sight when they appear and the streets looked empty with fewer; the frame has room for it.
+    /// </summary>
+    public const int CarsInPlay = 80;
+
     public const float PlayerSpawnClearance = 30f;
     public const float SiteClearance = 18f;
+
+    private static readonly Color TaxiYellow = new(0.98f, 0.78f, 0.08f);
 
     private static readonly Color[] Paints =
     [
@@ -50,6 +57,8 @@ public static class TrafficSceneKit
         var manager = CityTrafficNetwork.Build(layout, root);
         AddLights(layout, manager, root.transform);
         manager.Build();
+        var view = new CityViewCorridors(layout);
+        manager.isInView = view.IsInView;
 
         var container = new GameObject("TrafficCars", root.transform);
         var spawnerObject = new GameObject("TrafficSpawner");
@@ -59,22 +68,33 @@ public static class TrafficSceneKit
             s.TrafficCarsContainer = container;
             s.manager = manager;
             s.cars = Entries();
+            s.amount = CarsInPlay;
+            s.totalAmountOfCars = CarsInPlay;
             s.maxDistance = SpawnRadius;
             s.offset = SpawnRingHalfWidth;
             s.transformSpawningCheck = zones;
-            s.isInView = new CityViewCorridors(layout).IsInView;
+            s.isInView = view.IsInView;
+
+            // A car still in view is parked only once the fog has it: past the view distance.
+            s.visibleParkFactor = (CityViewCorridors.ViewDistance + 10f) / (MathF.Sqrt(1.2f) * (SpawnRadius + SpawnRingHalfWidth));
             configure?.Invoke(s);
         });
     }
 
-    /// <summary>Six cars in different colours, each twice in a row at first, and two bikes.</summary>
+    /// <summary>
+    /// Every car shape in two colours (taxis in their yellow), each once in a row at first, then
+    /// a random mix; and two bikes.
+    /// </summary>
     public static List<MTSTrafficSpawner.TSSpawnVehicles> Entries()
     {
         var entries = new List<MTSTrafficSpawner.TSSpawnVehicles>();
-        for (var i = 0; i < 6; i++)
+        var kinds = Enum.GetValues<CarBodyKind>();
+        for (var i = 0; i < kinds.Length * 2; i++)
         {
-            var template = TrafficVehicleFactory.CreateTrafficCarTemplate($"TrafficCar{i}", CarTuning.CityCar, Paints[i % Paints.Length]);
-            entries.Add(new MTSTrafficSpawner.TSSpawnVehicles { cars = template, frequency = 2 });
+            var kind = kinds[i % kinds.Length];
+            var paint = kind == CarBodyKind.Taxi ? TaxiYellow : Paints[((i * 3) + (i / kinds.Length)) % Paints.Length];
+            var template = TrafficVehicleFactory.CreateTrafficCarTemplate($"Traffic{kind}{i / kinds.Length}", kind, paint);
+            entries.Add(new MTSTrafficSpawner.TSSpawnVehicles { cars = template, frequency = 1 });
         }
 
         for (var i = 0; i < 2; i++)

@@ -19,16 +19,26 @@ public static class TrafficVehicleFactory
     public const int UndrivenVehicleLayer = 10;
     public const string PauseTriggerName = "PauseTrigger";
 
-    public static GameObject CreateTrafficCarTemplate(string name, CarTuning tuning, Color paint)
+    /// <summary>
+    /// How far ahead of the bumper the pause trigger reaches: short of the gap kept to the car in
+    /// front, so a queue does not set it off; the lane AI already slows for the player farther out.
+    /// </summary>
+    public const float PauseReach = 1.6f;
+
+    /// <summary>A traffic car of the given body kind, with the tuning that fits it.</summary>
+    public static GameObject CreateTrafficCarTemplate(string name, CarBodyKind body, Color paint)
+        => CreateTrafficCarTemplate(name, CarBodyTunings.For(body), paint, body);
+
+    public static GameObject CreateTrafficCarTemplate(string name, CarTuning tuning, Color paint, CarBodyKind body = CarBodyKind.Sedan)
     {
-        var car = VehicleFactory.CreateCarTemplate(name, tuning, paint);
+        var car = VehicleFactory.CreateCarTemplate(name, tuning, paint, body);
         if (car.GetComponent<CarController>() is { } controller)
         {
             controller.enabled = false;
         }
 
         var size = tuning.bodySize;
-        Equip(car, TrafficVehicleType.Car, size.Z + 0.3f, size.X, 12.5f, false, new Vector3(size.X, 1.4f, 3.2f), (size.Z * 0.5f) + 1.7f);
+        Equip(car, TrafficVehicleType.Car, size.Z + 0.3f, size.X, 12.5f, false, new Vector3(size.X, 1.4f, PauseReach), (size.Z * 0.5f) + (PauseReach * 0.5f) + 0.1f);
         VehicleDriveSources.AddTrafficCar(car, car.transform.Find(PauseTriggerName)?.gameObject);
         return car;
     }
@@ -41,7 +51,7 @@ public static class TrafficVehicleFactory
             controller.enabled = false;
         }
 
-        Equip(bike, TrafficVehicleType.Bike, 2.2f, 0.8f, 11f, true, new Vector3(0.9f, 1.4f, 2.6f), 2.4f);
+        Equip(bike, TrafficVehicleType.Bike, 2.2f, 0.8f, 11f, true, new Vector3(0.9f, 1.4f, PauseReach), 1.2f + (PauseReach * 0.5f));
         VehicleDriveSources.AddTrafficBike(bike, bike.transform.Find(PauseTriggerName)?.gameObject);
         return bike;
     }
@@ -75,6 +85,15 @@ public static class TrafficVehicleFactory
             }
         }
 
+        var nearOnly = new List<Behaviour>();
+        foreach (var part in vehicle.GetComponentsInChildren<Behaviour>(includeInactive: true))
+        {
+            if (part is CarWheel or CarDoor or CarDoorAnimator or Animator or BikeStand)
+            {
+                nearOnly.Add(part);
+            }
+        }
+
         var ai = vehicle.AddComponent<TrafficAI>(a =>
         {
             a.vehicleType = type;
@@ -83,6 +102,7 @@ public static class TrafficVehicleFactory
             a.maxSpeed = speed;
             a.body = body;
             a.physicalColliders = [.. solids];
+            a.nearOnlyBehaviours = [.. nearOnly];
         });
         trigger.AddComponent<TrafficPauseOnPlayer>(p =>
         {

@@ -97,7 +97,9 @@ public static class GameplayHud
             b.showBindingLabel = false;
         }).onClick.AddListener(gm.pausegame);
 
-        var horn = UiKit.Button(column, "Horn", new Vector2(0f, 0f), Key.H, gm.PlayCarHorn, size: small, pad: GamepadButton.North);
+        // On a pad the horn is a press of the left stick: Y already gets out of the vehicle, and
+        // the horn only shows at the wheel, where the stick does not run.
+        var horn = UiKit.Button(column, "Horn", new Vector2(0f, 0f), Key.H, gm.PlayCarHorn, size: small, pad: GamepadButton.LeftStick);
         var seatBelt = UiKit.Button(column, "Seat belt", new Vector2(0f, -110f), Key.B, gm.Seatbeltactivate, size: small);
 
         var hint = UiKit.Rect(canvas, "Seatbelt", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(720f, 90f), new Vector2(0.5f, 1f));

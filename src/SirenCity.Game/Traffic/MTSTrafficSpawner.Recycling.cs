@@ -13,6 +13,13 @@ namespace SirenCity.Game.Traffic;
 /// </summary>
 public sealed partial class MTSTrafficSpawner
 {
+    /// <summary>Cars put on a lane by the recycling, and cars parked by the far check, since the start.</summary>
+    [NonSerialized]
+    public int carsPlaced;
+
+    [NonSerialized]
+    public int carsParked;
+
     [NonSerialized]
     private Routine? _singleThreadScan;
 
@@ -49,13 +56,14 @@ public sealed partial class MTSTrafficSpawner
         for (var i = 0; i < trafficCars.Length; i++)
         {
             var node = trafficCarsNodes.Length > i ? trafficCarsNodes[i] : null;
-            if (trafficCars[i] is null || node is null)
+            if (trafficCars[i] is not { } ai || node is null)
             {
                 empty++;
                 continue;
             }
 
-            trafficCarsPositions[i] = node.position;
+            // The AI knows where it put its car; asking the node would rebuild its matrices.
+            trafficCarsPositions[i] = ai.transform == node && ai.gameObject.activeSelf ? ai.nodePosition : node.position;
         }
 
         _emptySlots = empty;
@@ -102,6 +110,7 @@ public sealed partial class MTSTrafficSpawner
             {
                 trafficCarsFarIndexes[i] = true;
                 AddFarCars(1);
+                carsParked++;
                 ai.DisableAI(true, true);
                 if (trafficCarsNodes[i] is { } node)
                 {
@@ -303,6 +312,7 @@ public sealed partial class MTSTrafficSpawner
         ai.isSpawning = false;
         trafficCarsFarIndexes[slot] = false;
         AddFarCars(-1);
+        carsPlaced++;
     }
 
     public bool TryGetValidLaneAndPointIndexes(out int lane, out int point)

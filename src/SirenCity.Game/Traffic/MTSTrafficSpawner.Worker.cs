@@ -59,11 +59,23 @@ public sealed partial class MTSTrafficSpawner
     [NonSerialized]
     private long _workerSteps;
 
+    [NonSerialized]
+    private long _workerBusyTicks;
+
+    [NonSerialized]
+    private long _workerFixedSteps;
+
     /// <summary>The worker thread is running.</summary>
     public bool isWorkerRunning => _worker is { IsAlive: true };
 
     /// <summary>A placement waits for the main thread.</summary>
     public bool isHandOverPending => Volatile.Read(ref _handOver) == HandOverPending;
+
+    /// <summary>Time the worker spent stepping the AIs, in clock ticks.</summary>
+    public long workerBusyTicks => Interlocked.Read(ref _workerBusyTicks);
+
+    /// <summary>AI step passes the worker ran (each steps every car once).</summary>
+    public long workerFixedSteps => Interlocked.Read(ref _workerFixedSteps);
 
     /// <summary>Worker loop iterations so far (for tests and the overlay).</summary>
     public long workerSteps => Interlocked.Read(ref _workerSteps);
@@ -100,18 +112,26 @@ public sealed partial class MTSTrafficSpawner
                     break;
                 }
 
+                long busy = 0;
                 try
                 {
                     ThreadUpdate(now);
+                    busy = Stopwatch.GetTimestamp();
                     while (accumulator >= fixedTimeStep && !close)
                     {
                         ThreadFixedUpdate();
+                        Interlocked.Increment(ref _workerFixedSteps);
                         accumulator -= fixedTimeStep;
                     }
                 }
                 catch (Exception e)
                 {
                     Debug.LogError(e.Message + "\n" + e.StackTrace);
+                }
+
+                if (busy != 0)
+                {
+                    Interlocked.Add(ref _workerBusyTicks, Stopwatch.GetTimestamp() - busy);
                 }
             }
 

@@ -255,13 +255,10 @@ public sealed partial class MTSTrafficSpawner : Behaviour
 
     public Transform? TrafficCarsParent => trafficCarsParent;
 
-    protected override void Awake()
-    {
-        _random = randomSeed != 0 ? new Random(randomSeed) : new Random();
-    }
-
     protected override void Start()
     {
+        // Seeded here rather than when created, so a seed set after the scene is built still holds.
+        _random = randomSeed != 0 ? new Random(randomSeed) : new Random();
         _started = true;
         TrafficAI.respawnUpSideDownTimeProvider ??= static () => RespawnUpSideDownTime;
         InitializeMultithreading();

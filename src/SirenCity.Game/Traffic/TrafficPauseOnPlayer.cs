@@ -24,9 +24,6 @@ public sealed class TrafficPauseOnPlayer : Behaviour
     [NonSerialized]
     private HashSet<Collider>? _insideStore;
 
-    [NonSerialized]
-    private float _pausedFor;
-
     // Made on first use: copies of a template start without one.
     private HashSet<Collider> _inside => _insideStore ??= [];
 
@@ -68,24 +65,17 @@ public sealed class TrafficPauseOnPlayer : Behaviour
         }
     }
 
-    protected override void Update()
+    /// <summary>Lets go of colliders that are gone, switched off or no longer the player's; looks again later while any stay.</summary>
+    public void CheckStillInside()
     {
-        if (_inside.Count == 0)
-        {
-            return;
-        }
-
-        _pausedFor += Time.deltaTime;
-        if (_pausedFor < resumeTimeout)
-        {
-            return;
-        }
-
-        _pausedFor = 0f;
-        _inside.RemoveWhere(c => !c.IsAlive() || !c.isActiveAndEnabled || !IsPlayer(c));
+        _inside.RemoveWhere(c => !c.IsAlive() || !c.isActiveAndEnabled || !c.gameObject.activeInHierarchy || !IsPlayer(c));
         if (_inside.Count == 0)
         {
             ResumeCar();
+        }
+        else
+        {
+            Invoke(nameof(CheckStillInside), resumeTimeout);
         }
     }
 
@@ -103,7 +93,8 @@ public sealed class TrafficPauseOnPlayer : Behaviour
 
     private void PauseCar()
     {
-        _pausedFor = 0f;
+        CancelInvoke(nameof(CheckStillInside));
+        Invoke(nameof(CheckStillInside), resumeTimeout);
         if (AiVehicle is { } ai)
         {
             ai.Pause();
@@ -113,7 +104,7 @@ public sealed class TrafficPauseOnPlayer : Behaviour
 
     private void ResumeCar()
     {
-        _pausedFor = 0f;
+        CancelInvoke(nameof(CheckStillInside));
         if (AiVehicle.IsAlive())
         {
             AiVehicle!.Unpause();

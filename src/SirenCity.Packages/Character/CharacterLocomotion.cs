@@ -116,7 +116,8 @@ public sealed class CharacterLocomotion : Behaviour
 
     public IReadOnlyList<Collider> ignoredColliders => _ignored;
 
-    public IReadOnlyList<DriveAbility> abilities => _abilities ??= GetComponents<DriveAbility>();
+    /// <summary>An array rather than a list interface, so the searches made every frame walk it without boxing an enumerator.</summary>
+    public DriveAbility[] abilities => _abilities ??= GetComponents<DriveAbility>();
 
     public Rigidbody? body => _body;
 

@@ -45,7 +45,16 @@ public sealed partial class TrafficAI
     [NonSerialized]
     private float _upsideFor;
 
+    [NonSerialized]
+    private float _missed;
+
+    [NonSerialized]
+    private bool _hidden;
+
     private readonly List<TrafficPoint> _scratch = new(16);
+
+    /// <summary>Where the object is: the position this AI last gave it, or the transform's when physics moves it.</summary>
+    public Vector3 nodePosition => _hasShown && !_physical && _state != TrafficAIState.Struck && applyPose ? _shownPosition : transform.position;
 
     /// <summary>The body is in the physics world (near the player, or knocked about).</summary>
     public bool isPhysical => _physical;
@@ -94,7 +103,8 @@ public sealed partial class TrafficAI
             return;
         }
 
-        _upsideDown = Vector3.Dot(transform.up, Vector3.UnitY) < 0.3f;
+        // Only a car in the physics world can be knocked over; one moved along its lane stays upright.
+        _upsideDown = _physical && Vector3.Dot(transform.up, Vector3.UnitY) < 0.3f;
         _measuredSpeed = speedSource is { } source ? source() : _sharedSpeed;
         if (!_enabled)
         {
@@ -107,10 +117,33 @@ public sealed partial class TrafficAI
             return;
         }
 
-        UpdatePhysicalMode();
+        if (!_hidden || _physical)
+        {
+            UpdatePhysicalMode();
+        }
+
         if (!_physical)
         {
-            ShowPose(Time.deltaTime, false);
+            ShowHiddenLess(Time.deltaTime);
+        }
+    }
+
+    /// <summary>A car the player cannot see is moved only every few frames, by the time it missed.</summary>
+    private void ShowHiddenLess(float dt)
+    {
+        _missed += dt;
+        var interval = manager?.hiddenUpdateInterval ?? 1;
+        var due = interval <= 1 || ((Time.frameCount + _id) % interval) == 0;
+        if (!due && _hidden)
+        {
+            return;
+        }
+
+        ShowPose(_missed, false);
+        _missed = 0f;
+        if (due)
+        {
+            _hidden = manager?.isInView is { } seen && !seen(manager.focusOnMainThread, _shownPosition);
         }
     }
 
@@ -199,7 +232,24 @@ public sealed partial class TrafficAI
         }
         else
         {
-            transform.SetPositionAndRotation(_shownPosition, rotation);
+            Place(_shownPosition, rotation);
+        }
+    }
+
+    /// <summary>
+    /// Moves the object: in its parent's space when the parent sits at the origin unturned (the
+    /// traffic container), which marks the car's parts changed once instead of twice.
+    /// </summary>
+    private void Place(Vector3 position, Quaternion rotation)
+    {
+        var t = transform;
+        if (t.parent is not { } parent || (parent.position == Vector3.Zero && parent.rotation == Quaternion.Identity && parent.lossyScale == Vector3.One))
+        {
+            t.SetLocalPositionAndRotation(position, rotation);
+        }
+        else
+        {
+            t.SetPositionAndRotation(position, rotation);
         }
     }
 
@@ -210,8 +260,9 @@ public sealed partial class TrafficAI
             return;
         }
 
-        var radius = manager.physicalRadius;
-        var near = Vector3.DistanceSquared(transform.position, manager.focus) < radius * radius;
+        var radius = _physical ? manager.physicalRadius + manager.physicalMargin : manager.physicalRadius;
+        var at = _hasShown ? _shownPosition : transform.position;
+        var near = Vector3.DistanceSquared(at, manager.focusOnMainThread) < radius * radius;
         if (near != _physical)
         {
             SetPhysical(near);
@@ -224,6 +275,14 @@ public sealed partial class TrafficAI
         if (body is null)
         {
             return;
+        }
+
+        foreach (var part in nearOnlyBehaviours)
+        {
+            if (part.IsAlive())
+            {
+                part.enabled = on;
+            }
         }
 
         if (on)

@@ -55,6 +55,9 @@ public sealed partial class TrafficAI : Behaviour
     /// <summary>Solid colliders switched on with the body (the wheels too).</summary>
     public Collider[] physicalColliders = [];
 
+    /// <summary>Parts that only matter near the player (wheels, doors, animation): off while the car is out of the physics world, so far traffic costs a frame next to nothing.</summary>
+    public Behaviour[] nearOnlyBehaviours = [];
+
     public TrafficLaneManager? manager;
 
     /// <summary>The AI moves its object to each pose (off for a walker whose own controller moves it).</summary>

@@ -24,6 +24,18 @@ public sealed class TrafficLaneManager : Behaviour
     /// <summary>Cars closer than this to <see cref="focus"/> are physical cars; farther ones follow their lanes without physics.</summary>
     public float physicalRadius = 70f;
 
+    /// <summary>A physical car leaves the physics world only this much farther out, so one driving along the edge does not flicker in and out.</summary>
+    public float physicalMargin = 25f;
+
+    /// <summary>
+    /// Whether the player at the first point can see the second. When set, cars hidden from the
+    /// player (behind the blocks) are moved every <see cref="hiddenUpdateInterval"/>th frame only.
+    /// </summary>
+    [NonSerialized]
+    public Func<Vector3, Vector3, bool>? isInView;
+
+    public int hiddenUpdateInterval = 4;
+
     [NonSerialized]
     private readonly List<TrafficLane> _lanes = [];
 
@@ -67,8 +79,14 @@ public sealed class TrafficLaneManager : Behaviour
             {
                 _focus = value;
             }
+
+            focusOnMainThread = value;
         }
     }
+
+    /// <summary>The same as <see cref="focus"/> without the lock, for main-thread readers (the only writer).</summary>
+    [field: NonSerialized]
+    public Vector3 focusOnMainThread { get; private set; } = new(float.MaxValue, 0f, float.MaxValue);
 
     public TrafficLane AddLane(TrafficLaneKind kind, int vehicleTypeMask, IReadOnlyList<Vector3> positions, float speedLimit, int group = -1)
     {

@@ -43,6 +43,35 @@ public sealed class HudLayoutTests : IDisposable
         AssertApart(width, height, ["PauseButton", "CrossHair", "MissionTimer", "MinimapFrame"]);
     }
 
+    [Fact]
+    public void AtTheWheelNoTwoShownControlsShareAPadButton()
+    {
+        MGameManager.ResetForNewRun();
+        using var host = GameHost.CreateHeadless(_dir);
+        host.LoadScene("OpenWorld");
+        host.Step(30);
+        var gm = Gamemanager.Instance!;
+        gm.isPlayerInCar = true;
+        gm.radio!.SetActive(true);
+        gm.carController?.SetActive(true);
+        gm.playerController?.SetActive(false);
+        host.Step(2);
+
+        var taken = new Dictionary<GamepadButton, string>();
+        foreach (var button in host.FindObjectsOfType<Button>())
+        {
+            if (!button.isActiveAndEnabled || button.gamepadBinding == GamepadButton.None)
+            {
+                continue;
+            }
+
+            Assert.False(taken.TryGetValue(button.gamepadBinding, out var other), $"{button.gameObject.name} and {other} both answer {button.gamepadBinding}");
+            taken[button.gamepadBinding] = button.gameObject.name;
+        }
+
+        Assert.Contains(GamepadButton.LeftStick, taken.Keys);
+    }
+
     /// <summary>
     /// Each key badge hangs left from its button's top-right corner at a size that stays readable
     /// in a small window (as the painter draws it); no badge may reach another button's badge.

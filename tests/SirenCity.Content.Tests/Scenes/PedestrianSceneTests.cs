@@ -60,6 +60,7 @@ public sealed class PedestrianSceneTests(ITestOutputHelper output)
         offRoad.Check(PedestrianReactions.all);
         var standing = before.Count(kv => kv.Key.isActiveAndEnabled && !kv.Key.isDead && Vector3.Distance(kv.Value, kv.Key.transform.position) < 1f);
         output.WriteLine($"{standing} of {before.Count} stood still for 20 s");
+        Assert.True(standing <= before.Count / 5, $"{standing} of {before.Count} pedestrians stood still for 20 s");
         var aroundEnd = Around(player.position, 60f);
         output.WriteLine($"{aroundEnd} pedestrians within 60 m after 400 m; {offRoad.samples} positions checked, {offRoad.onCrossings} on crossings; {strides} striding samples");
         Assert.True(aroundEnd >= 8, $"only {aroundEnd} pedestrians within 60 m of the player after it moved 400 m");
