@@ -18,6 +18,9 @@ internal sealed class DemoAutopilot : Behaviour
     private TrafficLaneRouter? _router;
 
     [NonSerialized]
+    private TrafficLaneManager? _lanes;
+
+    [NonSerialized]
     private List<Vector3>? _route;
 
     [NonSerialized]
@@ -25,7 +28,8 @@ internal sealed class DemoAutopilot : Behaviour
 
     protected override void Update()
     {
-        if (input is null || PlayerVehicleRegistry.playerVehicle is not { } car || TrafficLaneManager.Find() is not { } lanes)
+        _lanes ??= TrafficLaneManager.Find();
+        if (input is null || PlayerVehicleRegistry.playerVehicle is not { } car || _lanes is not { } lanes)
         {
             return;
         }
