@@ -5,8 +5,8 @@ using SirenCity.Game.Police;
 namespace SirenCity.Content.Ui;
 
 /// <summary>
-/// The pursuit's pieces of the HUD on a canvas of their own: the five wanted stars in the top
-/// right corner, white until a pursuit lights them blue, and the busted panel under the radio,
+/// The pursuit's pieces of the HUD on a canvas of their own: the five wanted stars under the
+/// radio panel, white until a pursuit lights them blue, and the busted panel under the radio,
 /// whose bar fills while the police close in on a slow player and which turns into the arrest
 /// screen when it is full.
 /// </summary>
@@ -26,7 +26,8 @@ public static class PoliceHud
         });
         canvas.AddComponent<RectTransform>();
 
-        var row = UiKit.Rect(canvas, "WantedStars", Vector2.One, Vector2.One, new Vector2(-30f, -24f), new Vector2(StarCount * 62f, 62f), Vector2.One);
+        // Under the radio panel, clear of the button column on the right.
+        var row = UiKit.Rect(canvas, "WantedStars", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -222f), new Vector2(StarCount * 62f, 62f), new Vector2(0.5f, 1f));
         var stars = new List<Image>(StarCount);
         for (var i = 0; i < StarCount; i++)
         {
@@ -42,7 +43,7 @@ public static class PoliceHud
         }
 
         var panel = UiKit.FullScreen(canvas, "Busted").gameObject;
-        var bar = UiKit.Rect(panel, "BustedBar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(620f, 120f), new Vector2(0.5f, 1f)).gameObject;
+        var bar = UiKit.Rect(panel, "BustedBar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(620f, 120f), new Vector2(0.5f, 1f)).gameObject;
         bar.AddComponent<Image>(im =>
         {
             im.shape = ImageShape.RoundedRectangle;

@@ -12,7 +12,7 @@ namespace SirenCity.Game.Police;
 public sealed class Busted : Behaviour
 {
     /// <summary>How long the arrest screen stays, seconds of game time.</summary>
-    public const float ArrestScreenSeconds = 4f;
+    public const float ArrestScreenSeconds = 6f;
 
     public float bustedSpeed = 0.25f;
     public Image? bustedBar;
