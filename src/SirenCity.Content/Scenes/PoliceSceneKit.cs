@@ -181,12 +181,6 @@ public static class PoliceSceneKit
             c.center = new Vector3(0f, 0.925f, 0f);
             c.enabled = false;
         });
-        figure.AddComponent<Rigidbody>(b =>
-        {
-            b.isKinematic = true;
-            b.mass = 80f;
-            b.constraints = RigidbodyConstraints.FreezeRotation;
-        });
         var agent = figure.AddComponent<NavAgent>(a =>
         {
             a.radius = 0.3f;
