@@ -55,7 +55,7 @@ public sealed class GameplaySceneKitTests : IDisposable
         var gm = Manager;
         Assert.Equal(new Vector3(20f, 0f, 30f), gm.player!.position);
         Assert.Same(gm.player, gm.playerCamera!.GetComponent<CharacterCameraController>()!.character);
-        var panels = new[] { gm.Gamepause, gm.Gamepause1, gm.Gamecomplete, gm.Gamefail, gm.Myadsloading, gm.Adsloading2, gm.missionCompleteDialog, gm.deadDialog, gm.outOfTimeDialog, gm.adDialog, gm.bustedObj, gm.Seatbelt, gm.dialogPanel, gm.timer, gm.blendImage?.gameObject, gm.policeSpawnPoint, gm.policeController };
+        var panels = new[] { gm.Gamepause, gm.Gamepause1, gm.Gamecomplete, gm.Gamefail, gm.Myadsloading, gm.Adsloading2, gm.missionCompleteDialog, gm.deadDialog, gm.outOfTimeDialog, gm.adDialog, gm.Seatbelt, gm.dialogPanel, gm.timer, gm.blendImage?.gameObject, gm.policeSpawnPoint, gm.policeController };
         Assert.All(panels, p => Assert.False(p!.activeSelf, p.name + " starts hidden"));
         Assert.True(gm.playerControls!.activeInHierarchy);
         Assert.NotNull(gm.crossHair);

@@ -50,6 +50,11 @@ public static class GameplayScenes
         // People walk the traffic's lanes, so the traffic comes first.
         TrafficSceneKit.Build(layout, city, gm, kind);
         PeopleSceneKit.Build(gm, layout, CitySeed);
+        if (kind == GameplaySceneKit.OpenWorld)
+        {
+            PoliceSceneKit.Build(gm, layout, CitySeed);
+        }
+
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }

@@ -36,7 +36,7 @@ public static class PeopleTemplates
         {
             if (_controller is null || _controllerHost != GameHost.Current)
             {
-                _controller = BuildController();
+                _controller = BuildFigureController();
                 _controllerHost = GameHost.Current;
             }
 
@@ -140,7 +140,8 @@ public static class PeopleTemplates
         return figure;
     }
 
-    private static AnimatorController BuildController()
+    /// <summary>A fresh copy of the graph <see cref="Controller"/> shares, for figures that add parameters of their own.</summary>
+    public static AnimatorController BuildFigureController()
     {
         var controller = CharacterAnimatorController.Build();
         controller.AddTrigger(TrafficDriver.ExitTrigger);

@@ -139,9 +139,6 @@ public static class GameplayHud
 
     private static void BuildMissionPieces(GameObject canvas, Gamemanager gm)
     {
-        var busted = UiKit.Panel(canvas, "Busted", "BUSTED", new Vector2(800f, 300f));
-        UiKit.Button(busted, "Restart", new Vector2(0f, -60f), Key.R, gm.restartgame, UiKit.DangerColour);
-        gm.bustedObj = busted;
 
         // The objective marker template: copied under the on-foot controls for each target.
         var indicator = GameObject.CreateTemplate("ScreenIndicator");

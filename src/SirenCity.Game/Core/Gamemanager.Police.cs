@@ -72,14 +72,33 @@ public sealed partial class Gamemanager
         }
     }
 
+    /// <summary>
+    /// A police car's verdict for this frame. Any car that is close enough decides it: a "no"
+    /// from another car later in the same frame does not undo a "yes".
+    /// </summary>
     public void Busting(bool b)
     {
-        isBusting = b;
+        var frame = Time.frameCount;
         if (b)
         {
+            isBusting = true;
+            _bustingFrame = frame;
             bustedObj?.SetActive(true);
         }
+        else if (_bustingFrame != frame)
+        {
+            isBusting = false;
+        }
     }
+
+    /// <summary>
+    /// A police car said yes this frame or the last: a car that stopped chasing (or was removed)
+    /// after its last "yes" leaves no flag standing.
+    /// </summary>
+    public bool isBustingNow => isBusting && Time.frameCount - _bustingFrame <= 1;
+
+    [NonSerialized]
+    private int _bustingFrame = -10;
 
     public void ActiveBusted() => bustedObj?.SetActive(true);
 

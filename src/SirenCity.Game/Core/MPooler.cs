@@ -34,6 +34,10 @@ public sealed class MPooler : Behaviour
                 gm.spawnedHeliCount -= 1;
                 Invoke(nameof(AddInPool), ReturnDelaySeconds);
                 break;
+            case PoolName.JetPackPool:
+                gm.spawnedJetPacks = Math.Max(gm.spawnedJetPacks - 1, 0);
+                Invoke(nameof(AddInPool), ReturnDelaySeconds);
+                break;
         }
     }
 
@@ -52,6 +56,7 @@ public sealed class MPooler : Behaviour
         {
             PoolName.PlayerCarPool => gm.playerCarPool,
             PoolName.HeliPool => gm.heliPool,
+            PoolName.JetPackPool => gm.jetPackCarPool,
             _ => null,
         };
         if (pool.IsAlive())

@@ -7,4 +7,7 @@ public enum PoolName
     PoliceDriverPool = 1,
     PlayerCarPool = 2,
     HeliPool = 3,
+
+    /// <summary>Jet packs the jet-pack spawner places; switched off, they lower its counter like the other kinds.</summary>
+    JetPackPool = 4,
 }

@@ -125,7 +125,8 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
 
     protected override void OnDisable()
     {
-        if (reservedPos is not null && !isPoliceCar)
+        // Police cars too: a pursuit car holds the point it came in on until it goes.
+        if (reservedPos is not null)
         {
             DeReservedPos();
         }
@@ -352,6 +353,15 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
         if (isTrafficCar)
         {
             AddToTrafficSpawner();
+            return;
+        }
+
+        // A pursuit car belongs to the pursuit's books, not to the parked cars: switching it off
+        // booked it out, and it goes for good rather than into the parked-car pool.
+        if (GetComponent<MPooler>() is { poolName: PoolName.PoliceCarPool })
+        {
+            gameObject.SetActive(false);
+            Destroy(gameObject);
             return;
         }
 

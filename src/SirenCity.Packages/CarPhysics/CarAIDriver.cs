@@ -81,7 +81,8 @@ public sealed class CarAIDriver : Behaviour
     [NonSerialized]
     private float _reverseSteer;
 
-    [NonSerialized]
+    // Not marked [NonSerialized]: a copy of a template needs its own buffer, and the cloner gives
+    // it one only for copied fields (it would leave a [NonSerialized] one null).
     private readonly RaycastHit[] _hits = new RaycastHit[8];
 
     /// <summary>The car is backing out of a dead end.</summary>
@@ -170,6 +171,12 @@ public sealed class CarAIDriver : Behaviour
         // Speed: easy through bends, easing off toward the target, and the feelers have the last word.
         var bend = Math.Clamp(MathF.Abs(angle) / 90f, 0f, 1f);
         var wanted = Mathf.Lerp(maxSpeed, cornerSpeed, bend);
+        if (onRoute)
+        {
+            // Slow for the turn coming up, not only the one being taken: a junction met at full
+            // speed is overshot, and the lanes then lead round the block.
+            wanted = Math.Min(wanted, BendSpeed(position, Math.Max(0f, along)));
+        }
         var distance = Vector3.Distance(position, target.position);
         if (!onRoute)
         {
@@ -191,7 +198,13 @@ public sealed class CarAIDriver : Behaviour
         }
 
         float pedal;
-        if (MathF.Abs(angle) > 110f && distance < 25f && kmh < 20f)
+        if (MathF.Abs(angle) > 110f && distance < 30f && kmh >= 20f && along > 0f)
+        {
+            // Shot past the target: stop here rather than drive on and come back round the block.
+            pedal = -1f;
+            steer = 0f;
+        }
+        else if (MathF.Abs(angle) > 110f && distance < 30f && kmh < 20f)
         {
             // The target is behind: back round rather than drive a wide circle.
             pedal = -0.8f;
@@ -263,6 +276,40 @@ public sealed class CarAIDriver : Behaviour
         }
 
         _waypoint = FirstUnpassed(position);
+    }
+
+    /// <summary>
+    /// The speed, km/h, from which the car can still slow to take the sharpest turn of the route
+    /// within its braking reach ahead.
+    /// </summary>
+    private float BendSpeed(Vector3 position, float along)
+    {
+        var reach = 12f + (along * along / (2f * 5f));
+        var speed = maxSpeed;
+        var from = VectorMath.Flat(position);
+        var travelled = 0f;
+        for (var i = _waypoint; i + 1 < route.Count && travelled < reach; i++)
+        {
+            var a = VectorMath.Flat(route[i]);
+            var b = VectorMath.Flat(route[i + 1]);
+            travelled += Vector3.Distance(from, a);
+            from = a;
+            var inLeg = i == _waypoint ? a - VectorMath.Flat(position) : a - VectorMath.Flat(route[i - 1]);
+            var outLeg = b - a;
+            if (inLeg.LengthSquared() < 1e-3f || outLeg.LengthSquared() < 1e-3f)
+            {
+                continue;
+            }
+
+            var turn = MathF.Abs(VectorMath.SignedAngle(inLeg, outLeg, Vector3.UnitY));
+            var corner = Mathf.Lerp(maxSpeed, cornerSpeed, Math.Clamp(turn / 60f, 0f, 1f));
+
+            // v² = v_corner² + 2·a·d with a gentle 5 m/s² of braking.
+            var allowed = MathF.Sqrt((corner / 3.6f * (corner / 3.6f)) + (2f * 5f * travelled)) * 3.6f;
+            speed = Math.Min(speed, allowed);
+        }
+
+        return speed;
     }
 
     /// <summary>

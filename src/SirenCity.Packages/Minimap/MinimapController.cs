@@ -64,6 +64,9 @@ public sealed class MinimapController : Behaviour
     private List<MarkerView>? _views;
 
     [NonSerialized]
+    private MinimapZoneArea _paintedZone;
+
+    [NonSerialized]
     private MinimapView _paintedView;
 
     [NonSerialized]
@@ -181,13 +184,15 @@ public sealed class MinimapController : Behaviour
         var pixel = size / resolution;
         var moved = Vector2.Distance(view.Centre, _paintedView.Centre) * view.PixelsPerMetre;
         var turned = MathF.Abs(Mathf.DeltaAngle(view.HeadingDegrees, _paintedView.HeadingDegrees));
-        if (_painted && moved < pixel * 0.25f && turned < 0.25f && _paintedView.Shape == view.Shape && _paintedView.PixelsPerMetre == view.PixelsPerMetre)
+        var zone = MinimapZone.current is { } z && z.IsAlive() && z.isActiveAndEnabled ? z.area : MinimapZoneArea.None;
+        if (_painted && moved < pixel * 0.25f && turned < 0.25f && _paintedView.Shape == view.Shape && _paintedView.PixelsPerMetre == view.PixelsPerMetre && zone == _paintedZone)
         {
             return;
         }
 
-        MinimapPainter.Paint(_sprite, view, layout, palette, rimWidth * resolution / size);
+        MinimapPainter.Paint(_sprite, view, layout, palette, rimWidth * resolution / size, zone);
         _paintedView = view;
+        _paintedZone = zone;
         _painted = true;
     }
 

@@ -7,6 +7,10 @@ namespace SirenCity.Packages.Minimap;
 public static class MinimapPainter
 {
     public static void Paint(Sprite sprite, MinimapView view, CityMapLayout? layout, MinimapPalette palette, float rimPixels)
+        => Paint(sprite, view, layout, palette, rimPixels, MinimapZoneArea.None);
+
+    /// <summary>As above, with <paramref name="zone"/> tinted over the city and its edge drawn as a line.</summary>
+    public static void Paint(Sprite sprite, MinimapView view, CityMapLayout? layout, MinimapPalette palette, float rimPixels, MinimapZoneArea zone)
     {
         var size = sprite.width;
         var pixels = sprite.pixels;
@@ -32,6 +36,10 @@ public static class MinimapPainter
         var perColumn = view.MapToGround(new Vector2(step, 0f)) - view.MapToGround(Vector2.Zero);
         var perRow = view.MapToGround(new Vector2(0f, step)) - view.MapToGround(Vector2.Zero);
         var cornerCell = (corner - grid.Origin) * inverseCell;
+        var hasZone = !zone.isNone;
+        var zoneOuter = zone.Radius * zone.Radius;
+        var edgeInner = Math.Max(0f, zone.Radius - zone.EdgeWidth);
+        var zoneInner = edgeInner * edgeInner;
         var columnCell = perColumn * inverseCell;
         var rowCell = perRow * inverseCell;
         for (var y = 0; y < size; y++)
@@ -70,10 +78,27 @@ public static class MinimapPainter
                 pixels[i + 1] = colours[c + 1];
                 pixels[i + 2] = colours[c + 2];
                 pixels[i + 3] = colours[c + 3];
+                if (hasZone && slot != rimSlot)
+                {
+                    var ground = corner + (perColumn * x) + (perRow * y) - zone.Centre;
+                    var reach2 = ground.LengthSquared();
+                    if (reach2 <= zoneOuter)
+                    {
+                        Blend(pixels, i, reach2 >= zoneInner ? zone.Edge : zone.Fill);
+                    }
+                }
             }
         }
 
         sprite.Apply();
+    }
+
+    private static void Blend(byte[] pixels, int i, Color over)
+    {
+        var a = over.a;
+        pixels[i] = ToByte((pixels[i] / 255f * (1f - a)) + (over.r * a));
+        pixels[i + 1] = ToByte((pixels[i + 1] / 255f * (1f - a)) + (over.g * a));
+        pixels[i + 2] = ToByte((pixels[i + 2] / 255f * (1f - a)) + (over.b * a));
     }
 
     private static void Pack(Color c, Span<byte> into)

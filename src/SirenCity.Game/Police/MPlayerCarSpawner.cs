@@ -1,0 +1,42 @@
+using SirenCity.Engine;
+using SirenCity.Game.Core;
+using SirenCity.Game.Vehicles;
+
+namespace SirenCity.Game.Police;
+
+/// <summary>Keeps parked cars, tanks and motorbikes around the player.</summary>
+public sealed class MPlayerCarSpawner : VehicleSpawner
+{
+    public List<GameObject> playerSpawnedCars = [];
+    public GameObject? p;
+    public Collider[] positions = [];
+    public float t;
+
+    protected override float findSeconds => 2f;
+
+    protected override float checkSeconds => 1f;
+
+    protected override List<GameObject> placed => playerSpawnedCars;
+
+    protected override Transform? PoolOf(Gamemanager gm) => gm.playerCarPool;
+
+    protected override int CounterOf(Gamemanager gm) => gm.spawnedPlayerCars;
+
+    protected override void RaiseCounter(Gamemanager gm) => gm.spawnedPlayerCars += 1;
+
+    protected override bool Reserve(GameObject vehicle, Transform point)
+    {
+        p = vehicle;
+        VehicleDriveSource? source = vehicle.GetComponent<CarDriveSource>();
+        source ??= vehicle.GetComponent<TankDriveSource>();
+        source ??= vehicle.GetComponent<BikeDriveSource>();
+        source?.ReservePoint(point);
+        return source is not null;
+    }
+
+    protected override void Found(int count, int used)
+    {
+        positions = foundColliders;
+        t = used;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Packages.CarPhysics;
+using SirenCity.Packages.Traffic;
+
+namespace SirenCity.Content.Tests.Scenes;
+
+/// <summary>
+/// A test driver at the player's controls: each frame it sets the steering and pedal axes to
+/// follow a list of lane points at a chosen speed, as a player holding the keys would.
+/// </summary>
+internal sealed class RouteDriver(InputState input, CarController car, IReadOnlyList<Vector3> route)
+{
+    private IReadOnlyList<Vector3> _route = route;
+    private int _next;
+
+    /// <summary>Target speed, km/h; 0 brakes to a stop.</summary>
+    public float speed = 60f;
+
+    public bool finished => _next >= _route.Count;
+
+    public static List<Vector3> LongestRouteFrom(Vector3 start)
+    {
+        var lanes = TrafficLaneManager.Find() ?? throw new InvalidOperationException("The scene has no traffic lanes.");
+        var router = new TrafficLaneRouter(lanes);
+        var far = lanes.lanes.Where(l => l.kind == TrafficLaneKind.Road && l.points.Length > 0)
+            .Select(l => l.points[l.points.Length / 2].position)
+            .OrderByDescending(p => Vector3.Distance(p, start));
+        foreach (var goal in far)
+        {
+            if (router.Route(start, goal) is { Count: > 40 } points)
+            {
+                return [.. points];
+            }
+        }
+
+        throw new InvalidOperationException("No long route from the start.");
+    }
+
+    public void Drive()
+    {
+        var t = car.transform;
+        var here = VectorMath.Flat(t.position);
+        if (finished && speed > 0f)
+        {
+            // At the end of the road: on to the far side of the city again.
+            _route = LongestRouteFrom(t.position);
+            _next = 0;
+        }
+
+        while (_next < _route.Count && Vector3.Distance(VectorMath.Flat(_route[_next]), here) < 7f)
+        {
+            _next++;
+        }
+
+        if (finished || speed <= 0f)
+        {
+            input.SetAxisOverride("Horizontal", 0f);
+            input.SetAxisOverride("Vertical", car.forwardSpeed > 0.3f ? -1f : 0f);
+            return;
+        }
+
+        var aim = VectorMath.Flat(_route[_next]) - here;
+        var angle = VectorMath.SignedAngle(VectorMath.Flat(t.forward), aim, Vector3.UnitY);
+        input.SetAxisOverride("Horizontal", Math.Clamp(angle / 25f, -1f, 1f));
+        var wanted = Mathf.Lerp(speed, 22f, Math.Clamp(MathF.Abs(angle) / 50f, 0f, 1f));
+        input.SetAxisOverride("Vertical", Math.Clamp((wanted - car.speed) * 0.15f, -1f, 1f));
+    }
+
+    public void Release()
+    {
+        input.ClearAxisOverride("Horizontal");
+        input.ClearAxisOverride("Vertical");
+    }
+
+    /// <summary>The route point <paramref name="metres"/> ahead of the car along the route.</summary>
+    public Vector3 PointAhead(float metres)
+    {
+        var at = car.transform.position;
+        var gone = 0f;
+        for (var i = Math.Max(0, _next); i < _route.Count; i++)
+        {
+            gone += Vector3.Distance(at, _route[i]);
+            at = _route[i];
+            if (gone >= metres)
+            {
+                return _route[i];
+            }
+        }
+
+        return _route[^1];
+    }
+}
