@@ -21,6 +21,10 @@ public sealed class GameplayFixture : IDisposable
         MGameManager.ResetForNewRun();
         Gamemanager.ClearEventsForNewRun();
         MPauseDialog.ClearEventsForNewRun();
+        MOutOfTimeDialog.ClearEventsForNewRun();
+        MDeadDialog.ClearEventsForNewRun();
+        MMissionPassed.ClearEventsForNewRun();
+        RewardedAds.current = null;
         BannerAds.current = null;
         CharacterCameraController.overrideFieldOfView = true;
         _game = new HeadlessHost(folderPrefix: "sirencity-gameplay-");
@@ -28,6 +32,7 @@ public sealed class GameplayFixture : IDisposable
         {
             MGameManager.ResetForNewRun();
             BannerAds.current = null;
+            RewardedAds.current = null;
         });
         Resources.Register("Copeone", () =>
         {

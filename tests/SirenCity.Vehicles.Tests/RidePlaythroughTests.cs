@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenCity.Content.City;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Traffic;
@@ -57,6 +58,7 @@ public sealed partial class RidePlaythroughTests : IDisposable
         var car = _host.Find("ParkedCar0")!.GetComponent<CarDriveSource>()!;
         var bike = _host.Find("ParkedBike2")!.GetComponent<BikeDriveSource>()!;
         Log("start");
+        var sidewalkX = _gm.player!.position.X;
         Assert.Equal("Player", _gm.player!.tag);
         Assert.True(_gm.playerController!.activeSelf);
 
@@ -117,8 +119,13 @@ public sealed partial class RidePlaythroughTests : IDisposable
         Assert.False(_gm.carController.activeSelf);
         Assert.True(car.isCheckingDistance);
 
-        // Walk back to the motorbike; the left car goes back to the parked-car pool on the way.
-        Assert.True(WalkTo(new Vector3(car.transform.position.X - 3f, 0f, bike.transform.position.Z + 3f), 90f), "the officer never got back down the street");
+        // Walk back to the motorbike along the sidewalk the officer started on, as a player would
+        // rather than down the middle of the traffic; the left car goes back to the parked-car
+        // pool on the way.
+        var bikeEnd = bike.transform.position.Z + 3f;
+        Assert.True(WalkTo(new Vector3(sidewalkX, 0f, car.transform.position.Z), 15f), "the officer never reached the sidewalk");
+        Assert.True(WalkAlongFootpaths(new Vector3(sidewalkX, 0f, bikeEnd), 120f), "the officer never got back down the street");
+        Assert.True(WalkTo(new Vector3(car.transform.position.X - 3f, 0f, bikeEnd), 15f), "the officer never crossed to the bike");
         Assert.False(car.gameObject.activeSelf);
         Assert.Same(_gm.playerCarPool, car.transform.parent);
         Log("left car parked in its pool");
@@ -182,6 +189,13 @@ public sealed partial class RidePlaythroughTests : IDisposable
     {
         _host.Input.Hold(Key.W);
         _host.Input.Hold(Key.LeftShift);
+
+        // Like a player, side-step whatever stands in the way (a lamp, a bench, a queue of people)
+        // when the run stops getting anywhere, one side and then the other.
+        var lastCheck = _officer.transform.position;
+        var frames = 0;
+        var sidestep = 0;
+        var side = Key.D;
         var reached = RunUntil(
             () =>
             {
@@ -192,15 +206,54 @@ public sealed partial class RidePlaythroughTests : IDisposable
                 }
 
                 _camera.yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+                if (sidestep > 0 && --sidestep == 0)
+                {
+                    _host.Input.Release(side);
+                    side = side == Key.D ? Key.A : Key.D;
+                }
+
+                if (++frames % 30 == 0)
+                {
+                    if (sidestep == 0 && VectorMath.Flat(_officer.transform.position - lastCheck).Length() < 0.5f)
+                    {
+                        _host.Input.Hold(side);
+                        sidestep = 25;
+                    }
+
+                    lastCheck = _officer.transform.position;
+                }
+
                 return false;
             },
             maxSeconds);
+        _host.Input.Release(Key.A);
+        _host.Input.Release(Key.D);
         _host.Input.Release(Key.W);
         _host.Input.Release(Key.LeftShift);
         _host.Step(20);
         var facing = VectorMath.Flat(target - _officer.transform.position);
         _output.WriteLine($"  walked to {target}: {(reached > 0f ? $"{reached:0.0} s" : "not reached")}, {facing.Length():0.00} m off");
         return reached > 0f;
+    }
+
+    /// <summary>Walks the footpaths' route to <paramref name="target"/> corner by corner, round the lamps, bins and benches a straight line would run into.</summary>
+    private bool WalkAlongFootpaths(Vector3 target, float maxSeconds)
+    {
+        var route = new NavPath();
+        if (!Nav.CalculatePath(_officer.transform.position, target, CityAreas.PedestrianMask, route) || route.status != NavPathStatus.Complete)
+        {
+            return WalkTo(target, maxSeconds);
+        }
+
+        foreach (var corner in route.corners.ToArray())
+        {
+            if (!WalkTo(corner, maxSeconds))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Turns to a point the way a player does: camera towards it and a touch of W.</summary>

@@ -25,20 +25,7 @@ public static class FlightProbeScene
 
     private static void Build()
     {
-        RenderSettings.Reset();
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = VectorMath.Euler(45f, -30f, 0f);
-        sun.AddComponent<Light>(l => l.color = new Color(1f, 0.96f, 0.9f));
-
-        var ground = new GameObject("Field");
-        ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>(b => b.size = new Vector3(400f, 1f, 1600f));
-        var surface = new GameObject("FieldSurface");
-        surface.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = Mesh.Plane(400f, 1600f, 8);
-            r.sharedMaterial = new Material(new Color(0.32f, 0.45f, 0.26f), "Grass");
-        });
+        ProbeGround.Lay("Field", 400f, 1600f, new Color(0.32f, 0.45f, 0.26f), "Grass");
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         cameraObject.AddComponent<Camera>(c => c.farClipPlane = 900f);

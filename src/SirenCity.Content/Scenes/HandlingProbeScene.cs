@@ -26,20 +26,7 @@ public static class HandlingProbeScene
 
     private static void Build()
     {
-        RenderSettings.Reset();
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = VectorMath.Euler(45f, -30f, 0f);
-        sun.AddComponent<Light>(l => l.color = new Color(1f, 0.96f, 0.9f));
-
-        var ground = new GameObject("Track");
-        ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>(b => b.size = new Vector3(260f, 1f, 1400f));
-        var surface = new GameObject("TrackSurface");
-        surface.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = Mesh.Plane(260f, 1400f, 8);
-            r.sharedMaterial = new Material(new Color(0.28f, 0.29f, 0.31f), "Tarmac");
-        });
+        var surface = ProbeGround.Lay("Track", 260f, 1400f, new Color(0.28f, 0.29f, 0.31f), "Tarmac");
         var paint = new Material(new Color(0.92f, 0.92f, 0.9f), "Line paint");
         var line = Mesh.Box(0.15f, 0.01f, 3f);
         foreach (var x in new[] { CityStart.X, PoliceStart.X })

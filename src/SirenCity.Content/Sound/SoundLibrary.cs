@@ -79,6 +79,8 @@ public static class SoundLibrary
 
     public static AudioClip MissionComplete() => Clip("MissionComplete", ToneSynth.MissionComplete);
 
+    public static AudioClip CountdownBeep() => Clip("CountdownBeep", ToneSynth.CountdownBeep);
+
     public static AudioClip PickupChime() => Clip("PickupChime", ToneSynth.PickupChime);
 
     public static AudioClip ExitCarFriction() => Clip("ExitCarFriction", () => ToneSynth.Screech(71, 0.95, 1150.0));

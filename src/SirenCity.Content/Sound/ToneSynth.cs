@@ -29,6 +29,28 @@ internal static class ToneSynth
         return Synth.Finish(buffer, 0.1);
     }
 
+    /// <summary>The countdown's last ten seconds: a short high pip on each second, the last one longer and higher.</summary>
+    public static float[] CountdownBeep()
+    {
+        var buffer = new float[Synth.Samples(10.0)];
+        for (var second = 0; second < 10; second++)
+        {
+            var last = second == 9;
+            var hz = last ? 1568.0 : 1175.0;
+            var length = last ? 0.4 : 0.12;
+            var start = Synth.Samples(second);
+            var count = Synth.Samples(length);
+            for (var i = 0; i < count && start + i < buffer.Length; i++)
+            {
+                var t = (double)i / Synth.SampleRate;
+                var envelope = Math.Min(1.0, t / 0.004) * Math.Min(1.0, (length - t) / 0.02);
+                buffer[start + i] += (float)(0.5 * envelope * Math.Sin(2.0 * Math.PI * hz * t));
+            }
+        }
+
+        return Synth.Finish(buffer, 0.01);
+    }
+
     /// <summary>Two bright bell notes rising a fifth: something picked up.</summary>
     public static float[] PickupChime()
     {

@@ -108,46 +108,22 @@ public static class QuadBikeFactory
 
     private static CarWheel[] BuildWheels(GameObject root, CarTuning tuning)
     {
-        var rest = tuning.mass * 9.81f / (4f * tuning.springRate);
-        var mountY = tuning.wheelRadius + Math.Max(0.02f, tuning.suspensionDistance - rest);
         var tyre = Mesh.Cylinder(tuning.wheelRadius, 0.26f, 16);
         var hub = Mesh.Cylinder(tuning.wheelRadius * 0.5f, 0.27f, 10);
-        var wheels = new CarWheel[4];
-        string[] names = ["WheelFrontLeft", "WheelFrontRight", "WheelRearLeft", "WheelRearRight"];
-        for (var i = 0; i < 4; i++)
+        var wheels = CarChassis.BuildWheels(root, tuning, wheelMass: 10f, model =>
         {
-            var left = i % 2 == 0;
-            var isFront = i < 2;
-            var x = (left ? -1f : 1f) * tuning.track / 2f;
-            var z = (isFront ? 1f : -1f) * tuning.wheelbase / 2f;
-            var mount = new GameObject(names[i], root.transform);
-            var collider = mount.AddComponent<WheelCollider>(w =>
-            {
-                w.center = new Vector3(x, mountY, z);
-                w.radius = tuning.wheelRadius;
-                w.suspensionDistance = tuning.suspensionDistance;
-                w.suspensionSpring = new JointSpring(tuning.springRate, tuning.damperRate);
-                w.mass = 10f;
-                w.wheelDampingRate = 0.08f;
-                w.forceAppPointDistance = tuning.wheelRadius * 0.4f;
-            });
-            var model = new GameObject(names[i] + "Model", root.transform);
-            model.transform.localPosition = new Vector3(x, tuning.wheelRadius, z);
-            var rubber = new GameObject("Tyre", model.transform);
+            var rubber = new GameObject("Tyre", model);
             rubber.transform.localRotation = VectorMath.Euler(0f, 0f, 90f);
             Paint(rubber, tyre, Tyre);
-            var cap = new GameObject("Hub", model.transform);
+            var cap = new GameObject("Hub", model);
             cap.transform.localRotation = VectorMath.Euler(0f, 0f, 90f);
             Paint(cap, hub, Rim);
-            wheels[i] = mount.AddComponent<CarWheel>(w =>
-            {
-                w.wheelCollider = collider;
-                w.model = model.transform;
-                w.steer = isFront;
-                w.drive = !isFront;
-                w.handbrake = !isFront;
-                w.side = left ? -1 : 1;
-            });
+        });
+
+        // Rear-driven, said on the wheels themselves.
+        foreach (var wheel in wheels)
+        {
+            wheel.drive = !wheel.steer;
         }
 
         return wheels;

@@ -318,53 +318,20 @@ public static class VehicleFactory
 
     private static CarWheel[] BuildWheels(GameObject root, CarTuning tuning)
     {
-        var rest = tuning.mass * 9.81f / (4f * tuning.springRate);
-        var mountY = tuning.wheelRadius + Math.Max(0.02f, tuning.suspensionDistance - rest);
         var tyre = SharedParts.Get($"Tyre {tuning.wheelRadius:0.000}", () => Mesh.Cylinder(tuning.wheelRadius, 0.22f, 18));
         var hub = SharedParts.Get($"Hub {tuning.wheelRadius:0.000}", () => Mesh.Cylinder(tuning.wheelRadius * 0.58f, 0.235f, 12));
         var spoke = SharedParts.Get($"Spoke {tuning.wheelRadius:0.000}", () => Mesh.Box(0.24f, tuning.wheelRadius * 1.05f, 0.07f));
-        var wheels = new CarWheel[4];
-        var names = new[] { "WheelFrontLeft", "WheelFrontRight", "WheelRearLeft", "WheelRearRight" };
-        for (var i = 0; i < 4; i++)
+        return CarChassis.BuildWheels(root, tuning, wheelMass: 18f, model =>
         {
-            var left = i % 2 == 0;
-            var isFront = i < 2;
-            var x = (left ? -1f : 1f) * tuning.track / 2f;
-            var z = (isFront ? 1f : -1f) * tuning.wheelbase / 2f;
-            var mount = new GameObject(names[i], root.transform);
-            var collider = mount.AddComponent<WheelCollider>(w =>
-            {
-                w.center = new Vector3(x, mountY, z);
-                w.radius = tuning.wheelRadius;
-                w.suspensionDistance = tuning.suspensionDistance;
-                w.suspensionSpring = new JointSpring(tuning.springRate, tuning.damperRate);
-                w.mass = 18f;
-                w.wheelDampingRate = 0.08f;
-                w.forceAppPointDistance = tuning.wheelRadius * 0.4f;
-            });
-
-            var model = new GameObject(names[i] + "Model", root.transform);
-            model.transform.localPosition = new Vector3(x, tuning.wheelRadius, z);
-            var side = new GameObject("Tyre", model.transform);
+            var side = new GameObject("Tyre", model);
             side.transform.localRotation = VectorMath.Euler(0f, 0f, 90f);
             Paint(side, tyre, Tyre);
-            var cap = new GameObject("Hub", model.transform);
+            var cap = new GameObject("Hub", model);
             cap.transform.localRotation = VectorMath.Euler(0f, 0f, 90f);
             Paint(cap, hub, Rim);
-            var bar = new GameObject("Spoke", model.transform);
+            var bar = new GameObject("Spoke", model);
             Paint(bar, spoke, Rim);
-
-            wheels[i] = mount.AddComponent<CarWheel>(w =>
-            {
-                w.wheelCollider = collider;
-                w.model = model.transform;
-                w.steer = isFront;
-                w.handbrake = !isFront;
-                w.side = left ? -1 : 1;
-            });
-        }
-
-        return wheels;
+        });
     }
 
     /// <summary>The driver's door first, then the passenger's: a painted panel on a hinge at its front edge, with a handle and a window frame.</summary>

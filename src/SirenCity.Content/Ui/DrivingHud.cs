@@ -16,18 +16,8 @@ public static class DrivingHud
 
     public static DrivingHudDisplay Build()
     {
-        var canvas = new GameObject("DrivingHudCanvas");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = 4);
-        canvas.AddComponent<RectTransform>();
-
-        var panel = UiKit.Rect(canvas, "Dashboard", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(460f, 200f), new Vector2(0.5f, 0f));
-        panel.gameObject.AddComponent<Image>(i =>
-        {
-            i.shape = ImageShape.RoundedRectangle;
-            i.cornerRadius = 30f;
-            i.color = UiKit.PanelColour;
-            i.raycastTarget = false;
-        });
+        var canvas = UiKit.OverlayCanvas("DrivingHudCanvas", 4);
+        var panel = UiKit.BottomPanel(canvas, "Dashboard", new Vector2(460f, 200f));
 
         var speed = UiKit.Label(panel.gameObject, "Speed", "0", 96f, TextAnchor.MiddleRight);
         speed.bold = true;

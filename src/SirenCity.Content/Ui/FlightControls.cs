@@ -28,9 +28,7 @@ public static class FlightControls
     public static GameObject BuildFlight(Gamemanager gm)
     {
         ArgumentNullException.ThrowIfNull(gm);
-        var canvas = new GameObject("FlightControlsCanvas");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = 4);
-        canvas.AddComponent<RectTransform>();
+        var canvas = UiKit.OverlayCanvas("FlightControlsCanvas", 4);
         var set = UiKit.FullScreen(canvas, "DroneControls").gameObject;
 
         var stick = UiKit.Rect(set, "MoveStick", Vector2.Zero, Vector2.Zero, new Vector2(230f, 230f), new Vector2(260f, 260f));
@@ -115,9 +113,7 @@ public static class FlightControls
     public static TankControls BuildTank(Gamemanager gm)
     {
         ArgumentNullException.ThrowIfNull(gm);
-        var canvas = new GameObject("TankControlsCanvas");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = 4);
-        canvas.AddComponent<RectTransform>();
+        var canvas = UiKit.OverlayCanvas("TankControlsCanvas", 4);
 
         // The rockets come with the gun: until then the buttons are there and fire nothing.
         var fire = Control(canvas, "Fire", BottomRight(-340f, 470f), Small, FireColour, Key.F, GamepadButton.East, buttonName: "TankFire").gameObject;

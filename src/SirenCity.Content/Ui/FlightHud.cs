@@ -14,18 +14,8 @@ public static class FlightHud
 
     public static FlightHudDisplay Build(LayerMask groundMask)
     {
-        var canvas = new GameObject("FlightHudCanvas");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = 4);
-        canvas.AddComponent<RectTransform>();
-
-        var panel = UiKit.Rect(canvas, "FlightReadout", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(560f, 170f), new Vector2(0.5f, 0f));
-        panel.gameObject.AddComponent<Image>(i =>
-        {
-            i.shape = ImageShape.RoundedRectangle;
-            i.cornerRadius = 30f;
-            i.color = UiKit.PanelColour;
-            i.raycastTarget = false;
-        });
+        var canvas = UiKit.OverlayCanvas("FlightHudCanvas", 4);
+        var panel = UiKit.BottomPanel(canvas, "FlightReadout", new Vector2(560f, 170f));
         var height = Readout(panel.gameObject, "Height", "HEIGHT", 0f);
         var speed = Readout(panel.gameObject, "AirSpeed", "SPEED", 0.5f);
 

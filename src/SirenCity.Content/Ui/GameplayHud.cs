@@ -9,7 +9,7 @@ namespace SirenCity.Content.Ui;
 /// <summary>
 /// The gameplay canvas: the column of buttons (pause, horn, seat belt) with their keys, the
 /// on-foot controls root with its cross-hair, the intro's dialog panel and fade, the pause panels,
-/// the result panels, the mission banner, the dialogs that later work fills with behaviour, and
+/// the result panels, the mission countdown, banner and dialogs (<see cref="MissionDialogs"/>), and
 /// the ads-loading overlays. Every object lands in the manager field that names it;
 /// <see cref="HudModeRules"/> shows the pieces that apply to the player's mode.
 /// </summary>
@@ -32,9 +32,10 @@ public static class GameplayHud
         canvas.AddComponent<RectTransform>();
 
         BuildPlayerControls(canvas, gm);
-        var (horn, seatBelt) = BuildHudButtons(canvas, gm);
+        var (pause, horn, seatBelt) = BuildHudButtons(canvas, gm);
         BuildIntro(canvas, gm);
         BuildMissionPieces(canvas, gm);
+        MissionDialogs.Build(canvas, gm);
         BuildResultPanels(canvas, gm);
         gm.Gamepause = BuildPausePanel(canvas, "Gamepause", "PAUSED", withAbandon: true);
         gm.Gamepause1 = BuildPausePanel(canvas, "Gamepause1", "PAUSED", withAbandon: false);
@@ -43,6 +44,7 @@ public static class GameplayHud
             r.manager = gm;
             r.hornButton = horn;
             r.seatBeltButton = seatBelt;
+            r.pauseButton = pause;
             r.abandonMission = gm.Gamepause.transform.Find("MissionOptions")?.gameObject;
         });
         gm.Myadsloading = AdsLoadingOverlay(canvas, "Myadsloading");
@@ -81,7 +83,7 @@ public static class GameplayHud
     }
 
     /// <summary>Top to bottom down the right edge: pause, horn, seat belt; the hint hangs below the radio's place.</summary>
-    private static (GameObject Horn, GameObject SeatBelt) BuildHudButtons(GameObject canvas, Gamemanager gm)
+    private static (GameObject Pause, GameObject Horn, GameObject SeatBelt) BuildHudButtons(GameObject canvas, Gamemanager gm)
     {
         var column = UiKit.Rect(canvas, "HudButtons", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(180f, 300f), new Vector2(1f, 1f)).gameObject;
         var small = new Vector2(180f, 80f);
@@ -112,7 +114,7 @@ public static class GameplayHud
         UiKit.Label(hint.gameObject, "Text", "Fasten your seat belt!", 40f).bold = true;
         hint.gameObject.SetActive(false);
         gm.Seatbelt = hint.gameObject;
-        return (horn.gameObject, seatBelt.gameObject);
+        return (pause.gameObject, horn.gameObject, seatBelt.gameObject);
     }
 
     private static void BuildIntro(GameObject canvas, Gamemanager gm)
@@ -137,49 +139,6 @@ public static class GameplayHud
 
     private static void BuildMissionPieces(GameObject canvas, Gamemanager gm)
     {
-        // Under the minimap, clear of the radio that a mission in a car brings along.
-        var timer = UiKit.Rect(canvas, "MissionTimer", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(48f, -350f), new Vector2(260f, 80f), new Vector2(0f, 1f));
-        timer.gameObject.AddComponent<Image>(i =>
-        {
-            i.shape = ImageShape.RoundedRectangle;
-            i.color = new Color(1f, 1f, 1f, 0.85f);
-            i.raycastTarget = false;
-        });
-        var label = UiKit.Label(timer.gameObject, "Time", "00:00", 48f);
-        label.color = Color.black;
-        label.bold = true;
-        timer.gameObject.SetActive(false);
-        gm.timer = timer.gameObject;
-
-        var banner = UiKit.Panel(canvas, "MissionPassed", "MISSION PASSED", new Vector2(900f, 360f));
-        var reward = UiKit.Label(banner, "RewardText", "$" + MGameManager.Instance.reward, 72f);
-        reward.color = new Color(1f, 0.84f, 0.1f);
-        reward.bold = true;
-        UiKit.Button(banner, "Continue", new Vector2(0f, -110f), Key.Enter, () =>
-        {
-            banner.SetActive(false);
-            gm.Gamecomplete?.SetActive(true);
-        });
-        gm.missionCompleteDialog = banner;
-
-        var dead = UiKit.Panel(canvas, "DeadDialog", "WASTED", new Vector2(800f, 360f));
-        UiKit.Button(dead, "Respawn", new Vector2(0f, -60f), Key.Enter, () =>
-        {
-            gm.Respawn();
-            dead.SetActive(false);
-        }, UiKit.GoodColour);
-        gm.deadDialog = dead;
-
-        var outOfTime = UiKit.Panel(canvas, "OutOfTimeDialog", "OUT OF TIME", new Vector2(800f, 360f));
-        UiKit.Button(outOfTime, "Close", new Vector2(0f, -60f), Key.Enter, () => outOfTime.SetActive(false));
-        gm.outOfTimeDialog = outOfTime;
-
-        var ad = UiKit.Panel(canvas, "AdDialog", string.Empty, new Vector2(640f, 140f));
-        var adText = UiKit.Label(ad, "AdText", "AD SHOWING IN <color=red>5</color>", 44f);
-        adText.bold = true;
-        adText.rectTransform!.Stretch(20f, 0f, 180f, 0f);
-        UiKit.Button(ad, "Close", new Vector2(220f, 0f), Key.Enter, () => ad.SetActive(false), size: new Vector2(150f, 70f));
-        gm.adDialog = ad;
 
         // The objective marker template: copied under the on-foot controls for each target.
         var indicator = GameObject.CreateTemplate("ScreenIndicator");

@@ -4,8 +4,9 @@ using SirenCity.Engine;
 namespace SirenCity.Content.Ui;
 
 /// <summary>
-/// The small helpers the gameplay panels are built with: a rectangle under a parent, a label,
-/// a panel with its backdrop and a button that shows its key binding.
+/// The small helpers the gameplay panels are built with: a canvas of their own, a rectangle under
+/// a parent, a label, a panel with its backdrop, the bottom readout panel and a button that shows
+/// its key binding.
 /// </summary>
 public static class UiKit
 {
@@ -13,6 +14,29 @@ public static class UiKit
     public static readonly Color ButtonColour = new(0.16f, 0.36f, 0.72f, 1f);
     public static readonly Color DangerColour = new(0.72f, 0.18f, 0.16f, 1f);
     public static readonly Color GoodColour = new(0.18f, 0.6f, 0.28f, 1f);
+
+    /// <summary>A screen-space canvas of its own, drawn over those with a lower <paramref name="sortingOrder"/>.</summary>
+    public static GameObject OverlayCanvas(string name, int sortingOrder)
+    {
+        var canvas = new GameObject(name);
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        canvas.AddComponent<RectTransform>();
+        return canvas;
+    }
+
+    /// <summary>A readout's rounded backdrop, centred at the bottom of the screen a little above the edge; it lets clicks through.</summary>
+    public static RectTransform BottomPanel(GameObject parent, string name, Vector2 size)
+    {
+        var panel = Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), size, new Vector2(0.5f, 0f));
+        panel.gameObject.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.RoundedRectangle;
+            i.cornerRadius = 30f;
+            i.color = PanelColour;
+            i.raycastTarget = false;
+        });
+        return panel;
+    }
 
     public static RectTransform Rect(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
     {

@@ -23,9 +23,7 @@ public static class VehicleControls
     public static GameObject Build(Gamemanager gm)
     {
         ArgumentNullException.ThrowIfNull(gm);
-        var canvas = new GameObject("VehicleControlsCanvas");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = 4);
-        canvas.AddComponent<RectTransform>();
+        var canvas = UiKit.OverlayCanvas("VehicleControlsCanvas", 4);
 
         gm.playerController = BuildOnFoot(canvas);
         gm.carController = BuildDriving(canvas, "CarControls", "Handbrake");

@@ -213,6 +213,7 @@ public sealed partial class AdsManager : Behaviour, IBannerAds
         deviceRam = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024f * 1024f);
         DontDestroyOnLoad(gameObject);
         BannerAds.current = this;
+        RewardedAds.current = this;
     }
 
     protected override void Start()
@@ -234,6 +235,11 @@ public sealed partial class AdsManager : Behaviour, IBannerAds
         if (BannerAds.current == this)
         {
             BannerAds.current = null;
+        }
+
+        if (RewardedAds.current == this)
+        {
+            RewardedAds.current = null;
         }
     }
 }

@@ -27,16 +27,7 @@ public sealed class DroneFollowCamera : VehicleFollowCamera
     public PA_DroneController? target
     {
         get => _target;
-        set
-        {
-            if (_target == value)
-            {
-                return;
-            }
-
-            _target = value;
-            OnTargetChanged(FollowTarget);
-        }
+        set => SetTarget(ref _target, value);
     }
 
     /// <summary>A craft's own framing: how far behind, how high and how steeply the camera looks down.</summary>

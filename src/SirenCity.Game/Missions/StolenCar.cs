@@ -5,7 +5,7 @@ namespace SirenCity.Game.Missions;
 
 /// <summary>
 /// The marked car of a stolen-car mission. Boarding it moves the mission on (its map marker goes
-/// and the dealer places the parking point); abandoning the mission takes the car away.
+/// and the dealer places the parking point); abandoning or failing the mission takes the car away.
 /// </summary>
 public sealed class StolenCar : Behaviour
 {
@@ -19,6 +19,8 @@ public sealed class StolenCar : Behaviour
     {
         _onMissionEnded ??= OnDisableMe;
         MPauseDialog.OnMissionRestart += _onMissionEnded;
+        MOutOfTimeDialog.OnMissionFailed += _onMissionEnded;
+        MDeadDialog.OnMissionFailed += _onMissionEnded;
     }
 
     protected override void OnDisable()
@@ -26,6 +28,8 @@ public sealed class StolenCar : Behaviour
         if (_onMissionEnded is not null)
         {
             MPauseDialog.OnMissionRestart -= _onMissionEnded;
+            MOutOfTimeDialog.OnMissionFailed -= _onMissionEnded;
+            MDeadDialog.OnMissionFailed -= _onMissionEnded;
         }
     }
 

@@ -8,7 +8,8 @@ namespace SirenCity.Game.Presentation;
 /// the mission countdown, after every drive source has had its say this frame: the seat belt (the
 /// button and its hint) in a car or tank, the horn in a car, tank or on a bike, the cross-hair on
 /// foot and while flying (the craft's rockets aim along it; the tank shows its own cursor), and
-/// the pause panel's "Abandon mission" while a mission runs. A piece only changes when its rule
+/// the pause panel's "Abandon mission" while a mission runs, and the pause button except while
+/// the out-of-time or death dialog is up. A piece only changes when its rule
 /// changes, so nothing is set or allocated in a steady frame.
 /// </summary>
 public sealed class HudModeRules : Behaviour
@@ -21,6 +22,9 @@ public sealed class HudModeRules : Behaviour
 
     /// <summary>The pause panel's strip with "Abandon mission".</summary>
     public GameObject? abandonMission;
+
+    /// <summary>The pause button, which gives way while the out-of-time or death dialog asks the player.</summary>
+    public GameObject? pauseButton;
 
     protected override void Start() => Apply();
 
@@ -47,6 +51,7 @@ public sealed class HudModeRules : Behaviour
         Show(hornButton, mode is PlayerMode.Car or PlayerMode.Bike);
         Show(gm.crossHair?.gameObject, AppliesCrossHair(mode));
         Show(abandonMission, IsMissionRunning(gm));
+        Show(pauseButton, !IsMissionDialogUp(gm));
     }
 
     /// <summary>The player's mode, tested in the game's order: car, bike, flying, on foot.</summary>
@@ -68,6 +73,17 @@ public sealed class HudModeRules : Behaviour
     {
         ArgumentNullException.ThrowIfNull(gm);
         return gm.timer.IsAlive() && gm.timer!.activeSelf;
+    }
+
+    /// <summary>
+    /// The out-of-time and death dialogs freeze the game themselves and are left through their own
+    /// buttons; a pause over them would hand the player a running game behind a dialog still up.
+    /// </summary>
+    public static bool IsMissionDialogUp(Gamemanager gm)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        return (gm.outOfTimeDialog.IsAlive() && gm.outOfTimeDialog!.activeSelf)
+            || (gm.deadDialog.IsAlive() && gm.deadDialog!.activeSelf);
     }
 
     private static void Show(GameObject? piece, bool shown)

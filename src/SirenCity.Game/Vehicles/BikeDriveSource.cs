@@ -1,5 +1,4 @@
 using SirenCity.Engine;
-using SirenCity.Game.Audio;
 using SirenCity.Game.Core;
 using SirenCity.Packages.BikePhysics;
 using SirenCity.Packages.Character;
@@ -126,7 +125,8 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
 
         if (isTrafficCar)
         {
-            LeaveTraffic();
+            // Only paused in its component: the AI keeps its lane data for when the bike rejoins the traffic.
+            LeaveTraffic(m_TrafficAI, stopAI: false);
             if (m_MeshCollider is not null)
             {
                 m_MeshCollider.enabled = true;
@@ -178,17 +178,7 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
             SetActive(gm.carController, false);
         }
 
-        if (m_NavObstacle is not null)
-        {
-            m_NavObstacle.enabled = false;
-        }
-
-        if (rigid is not null)
-        {
-            rigid.isKinematic = false;
-        }
-
-        m_Character = character;
+        StartRiding(character, m_NavObstacle);
         EnableDisableVehicle(true);
         UpdateStolenCarMission();
     }
@@ -249,26 +239,16 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
 
             // The keys belong to the officer again; the stand holds the bike up.
             m_BikeController.activeControl = false;
-            if (rigid is not null && rigid.velocity.Length() > ExitFrictionSpeed)
-            {
-                MAudioManager.Instance?.PlayExitCarFrictionClip();
-            }
-
-            Invoke(nameof(DisableCarController), DisableControllerDelay);
+            RollOut(nameof(DisableCarController));
         }
 
         m_Camera ??= gm?.bikeCamera as BikeFollowCamera;
-        if (!m_UseCarCameraController || !m_Camera.IsAlive())
+        if (!HandOverCharacterCamera(m_Camera, enable))
         {
             return;
         }
 
-        if (m_Character is not null)
-        {
-            ShowCharacterCamera(m_Character, !enable);
-        }
-
-        m_Camera!.target = m_BikeController;
+        m_Camera.target = m_BikeController;
         m_Camera.gameObject.SetActive(enable);
     }
 
@@ -283,35 +263,6 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
         var driver = tDriver!;
         tDriver = null;
         ReleaseDriver(driver, Gamemanager.Instance?.bikeTrafficDriverPool);
-    }
-
-    /// <summary>
-    /// The traffic lets go of the bike: route and slot given up, its AI component off. The AI
-    /// itself is only paused in its component, so it keeps its lane data for when the bike comes
-    /// back; its body and colliders are the player's now.
-    /// </summary>
-    private void LeaveTraffic()
-    {
-        SetTrafficSlot(null);
-        if (m_TrafficAI is null)
-        {
-            return;
-        }
-
-        m_TrafficAI.ResetRoute();
-        m_TrafficAI.enabled = false;
-        if (rigid is not null)
-        {
-            rigid.enabled = true;
-        }
-
-        foreach (var collider in m_TrafficAI.physicalColliders)
-        {
-            if (collider.IsAlive())
-            {
-                collider.enabled = true;
-            }
-        }
     }
 
     public void DisableCarController()
@@ -330,11 +281,7 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
             return;
         }
 
-        gameObject.SetActive(false);
-        if (Gamemanager.Instance?.playerCarPool is { } pool && pool.IsAlive())
-        {
-            transform.SetParent(pool);
-        }
+        ReturnToPlayerCarPool();
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using SirenCity.Engine;
-using SirenCity.Game.Audio;
 using SirenCity.Game.Core;
 using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Character;
@@ -179,7 +178,7 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
         if (isTrafficCar)
         {
             Debug.Log("is tarfficCar " + isTrafficCar);
-            LeaveTraffic();
+            LeaveTraffic(m_TrafficAI, stopAI: true);
             if (rigid is not null)
             {
                 rigid.constraints = RigidbodyConstraints.None;
@@ -227,25 +226,9 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
 
         SetActive(gm?.handpointerincar, false);
         Invoke(nameof(disableenterexitcam), EnterCameraSeconds);
-        if (gm is not null)
-        {
-            gm.isPlayerInCar = true;
-            SetActive(gm.radio, true);
-            SetActive(gm.boostButton, m_CarController is { useNOS: true });
-            gm.CurrentActiveCamera();
-        }
+        ShowCarRide(m_CarController);
 
-        if (m_NavObstacle is not null)
-        {
-            m_NavObstacle.enabled = false;
-        }
-
-        if (rigid is not null)
-        {
-            rigid.isKinematic = false;
-        }
-
-        m_Character = character;
+        StartRiding(character, m_NavObstacle);
         EnableDisableVehicle(true);
         gm?.disablecarenterdata();
         if (isTrafficCar)
@@ -318,89 +301,27 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
     /// <summary>Switches the car, its controls and its cameras between driven (true) and left (false).</summary>
     public void EnableDisableVehicle(bool enable)
     {
-        var gm = Gamemanager.Instance;
-        SetActive(gm?.playerController, !enable);
-        SetActive(gm?.carController, enable);
-        PlayerVehicleRegistry.Register(m_CarController);
-        CancelInvoke(nameof(DisableCarController));
-        if (m_CarController is null)
+        if (!SwitchCarControls(m_CarController, enable, nameof(DisableCarController)))
         {
             return;
         }
 
-        if (enable)
+        if (enable && Gamemanager.Instance?.CarDrive is { } figure && figure.IsAlive())
         {
-            if (gm?.CarDrive is { } figure && figure.IsAlive())
-            {
-                figure.transform.SetParent(transform, worldPositionStays: true);
-                var at = enterLocation.IsAlive() ? enterLocation! : transform;
-                figure.transform.SetPositionAndRotation(at.position, at.rotation);
-                figure.SetActive(true);
-            }
-
-            m_CarController.StartEngine();
-            m_CarController.enabled = true;
-        }
-        else
-        {
-            m_CarController.StopEngine();
-            if (rigid is not null && rigid.velocity.Length() > ExitFrictionSpeed)
-            {
-                MAudioManager.Instance?.PlayExitCarFrictionClip();
-            }
-
-            // The car rolls out under physics, then its controller switches off.
-            Invoke(nameof(DisableCarController), DisableControllerDelay);
+            figure.transform.SetParent(transform, worldPositionStays: true);
+            var at = enterLocation.IsAlive() ? enterLocation! : transform;
+            figure.transform.SetPositionAndRotation(at.position, at.rotation);
+            figure.SetActive(true);
         }
 
-        m_Camera ??= gm?.carCamera as CarFollowCamera;
-        if (!m_UseCarCameraController || !m_Camera.IsAlive())
-        {
-            return;
-        }
-
-        if (m_Character is not null)
-        {
-            ShowCharacterCamera(m_Character, !enable);
-        }
-
-        if (cameraConfig is not null)
-        {
-            cameraConfig.enabled = enable;
-        }
-
-        m_Camera!.targetCar = enable ? m_CarController : null;
-        if (enable)
-        {
-            m_Camera.autoFocus = m_AutoFocus;
-        }
-        else
-        {
-            m_AutoFocus = m_Camera.autoFocus;
-            m_Camera.autoFocus = false;
-        }
-
-        m_Camera.gameObject.SetActive(enable);
+        StartOrStopCar(m_CarController, enable, nameof(DisableCarController));
+        HandOverCarCamera(ref m_Camera, cameraConfig, m_CarController, enable);
     }
 
     /// <summary>A door moment of the officer's enter or exit animation: the driver's door swings.</summary>
     public void OpenCloseDoor()
     {
-        var wasOpen = m_OpenedDoor;
-        m_OpenedDoor = !m_OpenedDoor;
-        if (wasOpen)
-        {
-            MAudioManager.Instance?.CloseCarDoorClip();
-        }
-        else
-        {
-            MAudioManager.Instance?.OpenCarDoorClip();
-        }
-
-        if (m_VehicleAnim is not null && m_VehicleAnim.isActiveAndEnabled)
-        {
-            m_VehicleAnim.SetTrigger(s_OpenCloseDoorParameter);
-        }
+        SwingDoor(ref m_OpenedDoor, m_VehicleAnim, s_OpenCloseDoorParameter);
 
         // A parked police car still carries its officer: the open door lets him out.
         if (!isTrafficCar && tDriver.IsAlive())
@@ -435,20 +356,16 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
             return;
         }
 
-        gameObject.SetActive(false);
-
         // A pursuit car belongs to the pursuit's books, not to the parked cars: switching it off
-        // booked it out, and it goes for good rather than into the parked-car pool.
+        // books it out, and it goes for good rather than into the parked-car pool.
         if (GetComponent<MPooler>() is { poolName: PoolName.PoliceCarPool })
         {
+            gameObject.SetActive(false);
             Destroy(gameObject);
             return;
         }
 
-        if (Gamemanager.Instance?.playerCarPool is { } pool && pool.IsAlive())
-        {
-            transform.SetParent(pool);
-        }
+        ReturnToPlayerCarPool();
     }
 
     /// <summary>
@@ -456,36 +373,6 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
     /// on with one car fewer and the car itself goes.
     /// </summary>
     public void AddToTrafficSpawner() => Destroy(gameObject);
-
-    /// <summary>
-    /// The traffic lets go of the car: its route and lane points are given up, its slot in the
-    /// traffic table is emptied and its AI stops. The AI took the car out of physics as it
-    /// stopped, so the body and its colliders come back for the player to drive.
-    /// </summary>
-    private void LeaveTraffic()
-    {
-        SetTrafficSlot(null);
-        if (m_TrafficAI is null)
-        {
-            return;
-        }
-
-        m_TrafficAI.ResetRoute();
-        m_TrafficAI.enabled = false;
-        m_TrafficAI.DisableAI(deactivateObject: false, immediately: false);
-        if (rigid is not null)
-        {
-            rigid.enabled = true;
-        }
-
-        foreach (var collider in m_TrafficAI.physicalColliders)
-        {
-            if (collider.IsAlive())
-            {
-                collider.enabled = true;
-            }
-        }
-    }
 
     private void ThrowOutDriver()
     {

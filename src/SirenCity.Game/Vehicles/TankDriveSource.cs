@@ -1,5 +1,4 @@
 using SirenCity.Engine;
-using SirenCity.Game.Audio;
 using SirenCity.Game.Core;
 using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Character;
@@ -152,25 +151,9 @@ public sealed class TankDriveSource : VehicleDriveSource, ITankDriveSource
 
     public override void EnteredVehicle(GameObject character)
     {
-        if (Gamemanager.Instance is { } gm)
-        {
-            gm.isPlayerInCar = true;
-            SetActive(gm.radio, true);
-            SetActive(gm.boostButton, m_CarController is { useNOS: true });
-            gm.CurrentActiveCamera();
-        }
+        ShowCarRide(m_CarController);
 
-        if (m_NavObstacle is not null)
-        {
-            m_NavObstacle.enabled = false;
-        }
-
-        if (rigid is not null)
-        {
-            rigid.isKinematic = false;
-        }
-
-        m_Character = character;
+        StartRiding(character, m_NavObstacle);
         EnableDisableVehicle(true);
         UpdateStolenCarMission();
     }
@@ -224,81 +207,17 @@ public sealed class TankDriveSource : VehicleDriveSource, ITankDriveSource
     /// <summary>Controls, engine and chase camera go to the driver (true) or back to the officer on foot.</summary>
     public void EnableDisableVehicle(bool enable)
     {
-        var gm = Gamemanager.Instance;
-        SetActive(gm?.playerController, !enable);
-        SetActive(gm?.carController, enable);
-        PlayerVehicleRegistry.Register(m_CarController);
-        CancelInvoke(nameof(DisableCarController));
-        if (m_CarController is null)
+        if (!SwitchCarControls(m_CarController, enable, nameof(DisableCarController)))
         {
             return;
         }
 
-        if (enable)
-        {
-            m_CarController.StartEngine();
-            m_CarController.enabled = true;
-        }
-        else
-        {
-            m_CarController.StopEngine();
-            if (rigid is not null && rigid.velocity.Length() > ExitFrictionSpeed)
-            {
-                MAudioManager.Instance?.PlayExitCarFrictionClip();
-            }
-
-            Invoke(nameof(DisableCarController), DisableControllerDelay);
-        }
-
-        m_Camera ??= gm?.carCamera as CarFollowCamera;
-        if (!m_UseCarCameraController || !m_Camera.IsAlive())
-        {
-            return;
-        }
-
-        if (m_Character is not null)
-        {
-            ShowCharacterCamera(m_Character, !enable);
-        }
-
-        if (cameraConfig is not null)
-        {
-            cameraConfig.enabled = enable;
-        }
-
-        m_Camera!.targetCar = enable ? m_CarController : null;
-        if (enable)
-        {
-            m_Camera.autoFocus = m_AutoFocus;
-        }
-        else
-        {
-            m_AutoFocus = m_Camera.autoFocus;
-            m_Camera.autoFocus = false;
-        }
-
-        m_Camera.gameObject.SetActive(enable);
+        StartOrStopCar(m_CarController, enable, nameof(DisableCarController));
+        HandOverCarCamera(ref m_Camera, cameraConfig, m_CarController, enable);
     }
 
     /// <summary>The hatch: a door moment of the officer's climb in or out.</summary>
-    public void OpenCloseDoor()
-    {
-        var wasOpen = m_OpenedDoor;
-        m_OpenedDoor = !m_OpenedDoor;
-        if (wasOpen)
-        {
-            MAudioManager.Instance?.CloseCarDoorClip();
-        }
-        else
-        {
-            MAudioManager.Instance?.OpenCarDoorClip();
-        }
-
-        if (m_VehicleAnim is not null && m_VehicleAnim.isActiveAndEnabled)
-        {
-            m_VehicleAnim.SetTrigger(s_OpenCloseDoorParameter);
-        }
-    }
+    public void OpenCloseDoor() => SwingDoor(ref m_OpenedDoor, m_VehicleAnim, s_OpenCloseDoorParameter);
 
     public void DisableCarController()
     {
@@ -308,12 +227,5 @@ public sealed class TankDriveSource : VehicleDriveSource, ITankDriveSource
         }
     }
 
-    protected override void OnAbandoned()
-    {
-        gameObject.SetActive(false);
-        if (Gamemanager.Instance?.playerCarPool is { } pool && pool.IsAlive())
-        {
-            transform.SetParent(pool);
-        }
-    }
+    protected override void OnAbandoned() => ReturnToPlayerCarPool();
 }

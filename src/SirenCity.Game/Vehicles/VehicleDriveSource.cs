@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using SirenCity.Engine;
+using SirenCity.Game.Audio;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
 using SirenCity.Game.Traffic;
@@ -217,6 +219,197 @@ public abstract class VehicleDriveSource : Behaviour, IDriveSource
             }
 
             wheel.enabled = true;
+        }
+    }
+
+    /// <summary>The player is in a car: the radio plays, the boost button is there exactly when the car has nitro, and the cameras are told.</summary>
+    protected static void ShowCarRide(CarController? car)
+    {
+        if (Gamemanager.Instance is not { } gm)
+        {
+            return;
+        }
+
+        gm.isPlayerInCar = true;
+        SetActive(gm.radio, true);
+        SetActive(gm.boostButton, car is { useNOS: true });
+        gm.CurrentActiveCamera();
+    }
+
+    /// <summary>The rider is seated: walkers stop stepping round the vehicle, its body moves under physics, and <paramref name="character"/> rides it.</summary>
+    protected void StartRiding(GameObject character, NavObstacle? obstacle)
+    {
+        if (obstacle is not null)
+        {
+            obstacle.enabled = false;
+        }
+
+        if (rigid is not null)
+        {
+            rigid.isKinematic = false;
+        }
+
+        m_Character = character;
+    }
+
+    /// <summary>
+    /// The car-physics half of switching between walking and driving: the on-foot controls give
+    /// way to the car's (or come back), the vehicle is registered as the player's, and a pending
+    /// <paramref name="switchOff"/> of the controller is cancelled. False when there is no
+    /// controller to go on with.
+    /// </summary>
+    protected bool SwitchCarControls([NotNullWhen(true)] CarController? car, bool enable, string switchOff)
+    {
+        var gm = Gamemanager.Instance;
+        SetActive(gm?.playerController, !enable);
+        SetActive(gm?.carController, enable);
+        PlayerVehicleRegistry.Register(car);
+        CancelInvoke(switchOff);
+        return car is not null;
+    }
+
+    /// <summary>The engine starts and the controller takes the wheel, or the engine stops and the car rolls out.</summary>
+    protected void StartOrStopCar(CarController car, bool enable, string switchOff)
+    {
+        if (enable)
+        {
+            car.StartEngine();
+            car.enabled = true;
+        }
+        else
+        {
+            car.StopEngine();
+            RollOut(switchOff);
+        }
+    }
+
+    /// <summary>
+    /// The rider got off: the tyres squeal when the vehicle still moves faster than
+    /// <see cref="ExitFrictionSpeed"/>, and <paramref name="switchOff"/> turns its controller off
+    /// once it has rolled out under physics.
+    /// </summary>
+    protected void RollOut(string switchOff)
+    {
+        if (rigid is not null && rigid.velocity.Length() > ExitFrictionSpeed)
+        {
+            MAudioManager.Instance?.PlayExitCarFrictionClip();
+        }
+
+        Invoke(switchOff, DisableControllerDelay);
+    }
+
+    /// <summary>
+    /// The camera steps every ride starts with: false when this vehicle keeps off the cameras or
+    /// has no follow camera; otherwise the on-foot camera goes while riding (or comes back) and true.
+    /// </summary>
+    protected bool HandOverCharacterCamera([NotNullWhen(true)] Behaviour? followCamera, bool enable)
+    {
+        if (!m_UseCarCameraController || !followCamera.IsAlive())
+        {
+            return false;
+        }
+
+        if (m_Character is not null)
+        {
+            ShowCharacterCamera(m_Character, !enable);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The car follow camera takes <paramref name="car"/> (or lets it go), keeping the camera's
+    /// auto-focus in <see cref="m_AutoFocus"/> while nobody drives.
+    /// </summary>
+    protected void HandOverCarCamera(ref CarFollowCamera? camera, CarCameraConfig? config, CarController car, bool enable)
+    {
+        camera ??= Gamemanager.Instance?.carCamera as CarFollowCamera;
+        if (!HandOverCharacterCamera(camera, enable))
+        {
+            return;
+        }
+
+        if (config is not null)
+        {
+            config.enabled = enable;
+        }
+
+        camera.targetCar = enable ? car : null;
+        if (enable)
+        {
+            camera.autoFocus = m_AutoFocus;
+        }
+        else
+        {
+            m_AutoFocus = camera.autoFocus;
+            camera.autoFocus = false;
+        }
+
+        camera.gameObject.SetActive(enable);
+    }
+
+    /// <summary>A door moment of the officer's climb in or out: the door swings with its sound and the vehicle's door animation.</summary>
+    protected static void SwingDoor(ref bool openedDoor, Animator? vehicleAnim, int trigger)
+    {
+        var wasOpen = openedDoor;
+        openedDoor = !openedDoor;
+        if (wasOpen)
+        {
+            MAudioManager.Instance?.CloseCarDoorClip();
+        }
+        else
+        {
+            MAudioManager.Instance?.OpenCarDoorClip();
+        }
+
+        if (vehicleAnim is not null && vehicleAnim.isActiveAndEnabled)
+        {
+            vehicleAnim.SetTrigger(trigger);
+        }
+    }
+
+    /// <summary>
+    /// The traffic lets go of the vehicle: its slot in the traffic table is emptied, its route and
+    /// lane points are given up and its AI component stops (and, with <paramref name="stopAI"/>, the
+    /// AI itself is told to stop). The AI took the vehicle out of physics while it drove, so the
+    /// body and its colliders come back for the player.
+    /// </summary>
+    protected void LeaveTraffic(TrafficAI? ai, bool stopAI)
+    {
+        SetTrafficSlot(null);
+        if (ai is null)
+        {
+            return;
+        }
+
+        ai.ResetRoute();
+        ai.enabled = false;
+        if (stopAI)
+        {
+            ai.DisableAI(deactivateObject: false, immediately: false);
+        }
+
+        if (rigid is not null)
+        {
+            rigid.enabled = true;
+        }
+
+        foreach (var collider in ai.physicalColliders)
+        {
+            if (collider.IsAlive())
+            {
+                collider.enabled = true;
+            }
+        }
+    }
+
+    /// <summary>An abandoned vehicle goes, inactive, under the parked-vehicle pool the player-vehicle spawner places from.</summary>
+    protected void ReturnToPlayerCarPool()
+    {
+        gameObject.SetActive(false);
+        if (Gamemanager.Instance?.playerCarPool is { } pool && pool.IsAlive())
+        {
+            transform.SetParent(pool);
         }
     }
 

@@ -18,16 +18,7 @@ public sealed class BikeFollowCamera : VehicleFollowCamera
     public BikeController? target
     {
         get => _target;
-        set
-        {
-            if (_target == value)
-            {
-                return;
-            }
-
-            _target = value;
-            OnTargetChanged(FollowTarget);
-        }
+        set => SetTarget(ref _target, value);
     }
 
     protected override Transform? FollowTarget

@@ -12,16 +12,7 @@ public sealed class CarFollowCamera : VehicleFollowCamera
     public CarController? targetCar
     {
         get => _targetCar;
-        set
-        {
-            if (_targetCar == value)
-            {
-                return;
-            }
-
-            _targetCar = value;
-            OnTargetChanged(FollowTarget);
-        }
+        set => SetTarget(ref _targetCar, value);
     }
 
     protected override Transform? FollowTarget

@@ -81,6 +81,19 @@ public abstract class VehicleFollowCamera : Behaviour
         _configuredFor = vehicle;
     }
 
+    /// <summary>A typed target property's setter: a new target is stored, framed and snapped behind; the same one again changes nothing.</summary>
+    protected void SetTarget<T>(ref T? target, T? value)
+        where T : class
+    {
+        if (ReferenceEquals(target, value))
+        {
+            return;
+        }
+
+        target = value;
+        OnTargetChanged(FollowTarget);
+    }
+
     /// <summary>Call when the target changes: frames it (auto-focus) and snaps behind it.</summary>
     protected void OnTargetChanged(Transform? target)
     {

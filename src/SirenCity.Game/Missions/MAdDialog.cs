@@ -1,0 +1,44 @@
+using System.Collections;
+using SirenCity.Engine;
+
+namespace SirenCity.Game.Missions;
+
+/// <summary>The timed ad prompt: counts 5, 4, 3, 2, 1, 0 in seconds of game time, then closes and lets the game run.</summary>
+public sealed class MAdDialog : Behaviour
+{
+    public const int StartSeconds = 5;
+
+    public Text? adText;
+    public int t = StartSeconds;
+
+    protected override void OnEnable()
+    {
+        t = StartSeconds;
+        ShowLabel();
+        StartRoutine(CountDown());
+    }
+
+    private IEnumerator CountDown()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(1f);
+            t -= 1;
+            ShowLabel();
+            if (t <= 0)
+            {
+                gameObject.SetActive(false);
+                Time.timeScale = 1f;
+                yield break;
+            }
+        }
+    }
+
+    private void ShowLabel()
+    {
+        if (adText.IsAlive())
+        {
+            adText!.text = "AD SHOWING IN <color=red>" + t + "</color>";
+        }
+    }
+}
