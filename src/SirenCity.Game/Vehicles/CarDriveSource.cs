@@ -357,7 +357,7 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
         }
 
         // A pursuit car belongs to the pursuit's books, not to the parked cars: switching it off
-        // booked it out, and it goes for good rather than into the parked-car pool.
+        // books it out, and it goes for good rather than into the parked-car pool.
         if (GetComponent<MPooler>() is { poolName: PoolName.PoliceCarPool })
         {
             gameObject.SetActive(false);
