@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
+using SirenCity.Game.Traffic;
 using SirenCity.Game.Police;
 using SirenCity.Game.Vehicles;
 using SirenCity.Packages.CarPhysics;
@@ -23,7 +24,7 @@ public sealed class PursuitSceneTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact(Skip = "Since the latest car handling from main the scripted driver's car is caught before it leaves the zone (three stars and three cars still come); the test driver needs retuning.")]
+    [Fact(Skip = "With today's car handling the police catch the scripted driver before it leaves the zone (stars and cars still come; the traffic is now the same every run): the test driver needs retuning.")]
     public void RunningOverACrowd_BringsThreeStarsAndPoliceCars_AndDrivingAwayEscapes()
     {
         MGameManager.ResetForNewRun();
@@ -114,6 +115,14 @@ public sealed class PursuitSceneTests(ITestOutputHelper output) : IDisposable
     private (Gamemanager, MPoliceController, RouteDriver, CarController) StartPursuit(GameHost host, int kills)
     {
         host.LoadScene("OpenWorld");
+        foreach (var spawner in host.FindObjectsOfType<MTSTrafficSpawner>())
+        {
+            // The worker keeps the wall clock and the game seeds traffic from the clock: either
+            // would change the traffic the chase meets from run to run.
+            spawner.disableMultiThreading = true;
+            spawner.randomSeed = 23;
+        }
+
         host.Step(60);
         var gm = Gamemanager.Instance!;
         var parked = host.Find("ParkedCar0")!;
