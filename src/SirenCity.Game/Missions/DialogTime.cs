@@ -2,6 +2,7 @@ using System.Collections;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Packages.SceneLoader;
+using SirenCity.Packages.Tween;
 
 namespace SirenCity.Game.Missions;
 
@@ -31,6 +32,35 @@ public static class DialogTime
 
         // Until the full main menu exists the start screen is home.
         LoadingScreen.Load(SceneManager.IsRegistered(MenuScene) ? MenuScene : Gamemanager.HomeScene);
+    }
+
+    /// <summary>
+    /// Fades <paramref name="owner"/>'s panel out in real time and runs <paramref name="close"/> once
+    /// it has settled. A pause still waiting to fall is cancelled first: it would freeze the game
+    /// again after the player left the dialog.
+    /// </summary>
+    public static void FadeOutAndClose(Behaviour owner, CanvasGroup? group, float fadeSeconds, float settleSeconds, Action close)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        owner.StopAllRoutines();
+        if (!owner.isActiveAndEnabled)
+        {
+            return;
+        }
+
+        if (group.IsAlive())
+        {
+            Tweener.Cancel(group!.gameObject);
+            Tweener.Alpha(group, 0f, fadeSeconds).SetIgnoreTimeScale();
+        }
+
+        owner.StartRoutine(CloseWhenSettled(settleSeconds, close));
+    }
+
+    private static IEnumerator CloseWhenSettled(float settleSeconds, Action close)
+    {
+        yield return Wait.RealSeconds(settleSeconds);
+        close();
     }
 
     /// <summary>Shows <paramref name="notice"/> for two seconds of real time (the game behind is frozen).</summary>

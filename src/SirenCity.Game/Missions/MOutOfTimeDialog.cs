@@ -110,27 +110,5 @@ public sealed class MOutOfTimeDialog : Behaviour
     /// <summary>Tests and scene reloads start with no listeners left from a previous host.</summary>
     public static void ClearEventsForNewRun() => OnMissionFailed = null;
 
-    private void FadeOutAndClose()
-    {
-        // A pause still waiting to fall would freeze the game again after the player left it.
-        StopAllRoutines();
-        if (!isActiveAndEnabled)
-        {
-            return;
-        }
-
-        if (cGroup.IsAlive())
-        {
-            Tweener.Cancel(cGroup!.gameObject);
-            Tweener.Alpha(cGroup, 0f, FadeSeconds).SetIgnoreTimeScale();
-        }
-
-        StartRoutine(CloseWhenFaded());
-    }
-
-    private IEnumerator CloseWhenFaded()
-    {
-        yield return Wait.RealSeconds(SettleSeconds);
-        DeActivateMe();
-    }
+    private void FadeOutAndClose() => DialogTime.FadeOutAndClose(this, cGroup, FadeSeconds, SettleSeconds, DeActivateMe);
 }

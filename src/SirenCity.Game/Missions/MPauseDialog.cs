@@ -16,7 +16,7 @@ public sealed class MPauseDialog : Behaviour
 {
     public const float FadeSeconds = 1f;
     public const float SettleSeconds = 1.1f;
-    public const string MenuScene = "MainMenu";
+    public const string MenuScene = DialogTime.MenuScene;
 
     public static event Action? OnMissionRestart;
 
@@ -46,11 +46,7 @@ public sealed class MPauseDialog : Behaviour
         PauseGame();
     }
 
-    public void PauseGame()
-    {
-        Time.timeScale = 0f;
-        AudioListener.volume = 0f;
-    }
+    public void PauseGame() => DialogTime.Pause();
 
     public void ResumeGam()
     {
@@ -77,47 +73,14 @@ public sealed class MPauseDialog : Behaviour
         LoadingScreen.Load(SceneManager.activeSceneName);
     }
 
-    public void GoHome()
-    {
-        RestoreTimeAndSound();
-        MGameManager.Instance.ResetMe();
-
-        // Until the full main menu exists the start screen is home.
-        LoadingScreen.Load(SceneManager.IsRegistered(MenuScene) ? MenuScene : Gamemanager.HomeScene);
-    }
+    public void GoHome() => DialogTime.GoHome();
 
     public void DeActivateMe() => gameObject.SetActive(false);
 
     /// <summary>Tests and scene reloads start with no listeners left from a previous host.</summary>
     public static void ClearEventsForNewRun() => OnMissionRestart = null;
 
-    private void FadeOutAndClose()
-    {
-        // A pause still waiting to fall would freeze the game again after the player left it.
-        StopAllRoutines();
-        if (!isActiveAndEnabled)
-        {
-            return;
-        }
+    private void FadeOutAndClose() => DialogTime.FadeOutAndClose(this, cGroup, FadeSeconds, SettleSeconds, DeActivateMe);
 
-        if (cGroup.IsAlive())
-        {
-            Tweener.Cancel(cGroup!.gameObject);
-            Tweener.Alpha(cGroup, 0f, FadeSeconds).SetIgnoreTimeScale();
-        }
-
-        StartRoutine(CloseWhenFaded());
-    }
-
-    private IEnumerator CloseWhenFaded()
-    {
-        yield return Wait.RealSeconds(SettleSeconds);
-        DeActivateMe();
-    }
-
-    private static void RestoreTimeAndSound()
-    {
-        Time.timeScale = 1f;
-        AudioListener.volume = 1f;
-    }
+    private static void RestoreTimeAndSound() => DialogTime.Restore();
 }
