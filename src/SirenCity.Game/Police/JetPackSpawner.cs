@@ -1,6 +1,5 @@
 using SirenCity.Engine;
 using SirenCity.Game.Core;
-using SirenCity.Game.Vehicles;
 
 namespace SirenCity.Game.Police;
 
@@ -20,11 +19,4 @@ public sealed class JetPackSpawner : VehicleSpawner
     protected override int CounterOf(Gamemanager gm) => gm.spawnedJetPacks;
 
     protected override void RaiseCounter(Gamemanager gm) => gm.spawnedJetPacks += 1;
-
-    protected override bool Reserve(GameObject vehicle, Transform point)
-    {
-        var source = vehicle.GetComponent<JetPackDriveSource>();
-        source?.ReservePoint(point);
-        return source is not null;
-    }
 }

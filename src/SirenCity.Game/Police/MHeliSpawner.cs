@@ -1,6 +1,5 @@
 using SirenCity.Engine;
 using SirenCity.Game.Core;
-using SirenCity.Game.Vehicles;
 
 namespace SirenCity.Game.Police;
 
@@ -22,14 +21,11 @@ public sealed class MHeliSpawner : VehicleSpawner
 
     protected override void RaiseCounter(Gamemanager gm) => gm.spawnedHeliCount += 1;
 
-    // A helicopter reserves its pad through the helicopter drive source (which frees it again),
-    // so no second helicopter is set down on the same pad.
+    // A helicopter reserves its pad through its drive source (which frees it again), so no second
+    // helicopter is set down on the same pad.
     protected override bool Reserve(GameObject vehicle, Transform point)
     {
         p = vehicle;
-        VehicleDriveSource? source = vehicle.GetComponent<HeliDriveSource>();
-        source ??= vehicle.GetComponent<JetPackDriveSource>();
-        source?.ReservePoint(point);
-        return source is not null;
+        return base.Reserve(vehicle, point);
     }
 }

@@ -1,6 +1,5 @@
 using SirenCity.Engine;
 using SirenCity.Game.Core;
-using SirenCity.Game.Vehicles;
 
 namespace SirenCity.Game.Police;
 
@@ -27,11 +26,7 @@ public sealed class MPlayerCarSpawner : VehicleSpawner
     protected override bool Reserve(GameObject vehicle, Transform point)
     {
         p = vehicle;
-        VehicleDriveSource? source = vehicle.GetComponent<CarDriveSource>();
-        source ??= vehicle.GetComponent<TankDriveSource>();
-        source ??= vehicle.GetComponent<BikeDriveSource>();
-        source?.ReservePoint(point);
-        return source is not null;
+        return base.Reserve(vehicle, point);
     }
 
     protected override void Found(int count, int used)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
+using SirenCity.Game.Vehicles;
 
 namespace SirenCity.Game.Police;
 
@@ -36,8 +37,16 @@ public abstract class VehicleSpawner : Behaviour
 
     protected abstract List<GameObject> placed { get; }
 
-    /// <summary>Reserves <paramref name="point"/> through the drive source this kind uses; false when the vehicle has none.</summary>
-    protected abstract bool Reserve(GameObject vehicle, Transform point);
+    /// <summary>
+    /// Reserves <paramref name="point"/> through the vehicle's drive source, which frees it again
+    /// when the vehicle goes; false when the vehicle has none.
+    /// </summary>
+    protected virtual bool Reserve(GameObject vehicle, Transform point)
+    {
+        var source = vehicle.GetComponent<VehicleDriveSource>();
+        source?.ReservePoint(point);
+        return source is not null;
+    }
 
     protected override void Start()
     {
