@@ -1,5 +1,6 @@
 using SirenCity.Engine;
 using SirenCity.Game.Core;
+using SirenCity.Game.Traffic;
 using SirenCity.TestSupport;
 using Xunit.Abstractions;
 
@@ -20,6 +21,13 @@ public sealed class SceneReloadTests(ITestOutputHelper output)
         for (var load = 0; load < 100; load++)
         {
             host.LoadScene(scenes[load % 2]);
+            foreach (var spawner in host.FindObjectsOfType<MTSTrafficSpawner>())
+            {
+                // Traffic stepped on the main thread: the worker keeps the wall clock, so how far
+                // the traffic had got (and what it held) when memory is read would vary from run to run.
+                spawner.disableMultiThreading = true;
+            }
+
             host.Step(10);
             if (load < 2)
             {
