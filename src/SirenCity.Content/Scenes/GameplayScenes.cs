@@ -56,6 +56,7 @@ public static class GameplayScenes
         }
 
         AddMinimap(layout, city, gm, kind);
+        CareerSceneKit.Build(kind, gm, layout, city);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
 
