@@ -57,6 +57,9 @@ public sealed class GameplayFixture : IDisposable
     /// <summary>Runs whole frames of 1/60 s until at least <paramref name="seconds"/> of frame time passed.</summary>
     public void StepSeconds(float seconds) => _game.StepSeconds(seconds);
 
+    /// <summary>Runs after the host is gone: for static state a test set.</summary>
+    public void OnDispose(Action cleanup) => _game.OnDispose(cleanup);
+
     public static GameObject Inactive(string name)
     {
         var go = new GameObject(name);

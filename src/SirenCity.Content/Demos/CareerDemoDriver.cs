@@ -246,6 +246,7 @@ public sealed class CareerDemoDriver : Behaviour
         return gate?.transform.position;
     }
 
+    /// <summary>To the avenue the level's cutscene showed, and down it flat out.</summary>
     private void DriveAlongAvenue()
     {
         if (PlayerVehicleRegistry.playerVehicle is not { } car)
@@ -253,9 +254,44 @@ public sealed class CareerDemoDriver : Behaviour
             return;
         }
 
-        // Anywhere long and straight will do: the far end of the lanes ahead, flat out.
-        var ahead = car.transform.position + (VectorMath.Flat(car.transform.forward) * 400f);
-        DriveTo(ahead, 110f, direct: 0f);
+        if (_trail.Count == 0 && SpeedCheck.instance?.GetComponentInChildren<CareerCutscene>(includeInactive: true) is { } shown)
+        {
+            _trail.AddRange(shown.actorRoute);
+        }
+
+        if (_trail.Count == 0)
+        {
+            return;
+        }
+
+        var here = car.transform.position;
+        if (_trailNext == 0)
+        {
+            // The nearest stretch of the avenue first, by the lanes.
+            var nearest = 0;
+            for (var i = 1; i < _trail.Count; i++)
+            {
+                if (Vector3.DistanceSquared(_trail[i], here) < Vector3.DistanceSquared(_trail[nearest], here))
+                {
+                    nearest = i;
+                }
+            }
+
+            if (Vector3.Distance(_trail[nearest], here) > 10f)
+            {
+                DriveTo(_trail[nearest], 50f, direct: 12f);
+                return;
+            }
+
+            _trailNext = Math.Min(nearest + 1, _trail.Count - 1);
+        }
+
+        while (_trailNext < _trail.Count - 1 && Vector3.Distance(VectorMath.Flat(_trail[_trailNext]), VectorMath.Flat(here)) < 12f)
+        {
+            _trailNext++;
+        }
+
+        DriveTo(_trail[_trailNext], 110f, direct: 1000f);
     }
 
     private void Chase(ChasedCar suspect)

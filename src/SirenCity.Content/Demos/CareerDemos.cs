@@ -46,5 +46,6 @@ internal static class CareerDemos
             Prefs.SetInt(StoredKeys.SelectedSkybox, sky);
             Prefs.Save();
             SceneManager.LoadScene(GameplaySceneKit.GameplayPolice);
-        }));
+        }
+    ));
 }

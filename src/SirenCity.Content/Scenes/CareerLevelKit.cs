@@ -20,10 +20,10 @@ namespace SirenCity.Content.Scenes;
 public sealed class CareerLevelKit
 {
     /// <summary>The getaway car's pace in the opening cutscene, metres per second.</summary>
-    public const float CutsceneCarSpeed = 11f;
+    public const float CutsceneCarSpeed = 8f;
 
     /// <summary>How close the player must keep to a chased car for the bar to fill, metres.</summary>
-    public const float ChaseRadius = 16f;
+    public const float ChaseRadius = 18f;
 
     public const float GateWidth = 16f;
 
@@ -130,7 +130,7 @@ public sealed class CareerLevelKit
             a.carController = controller;
             a.target = routeEnd;
             a.route = [.. points.Skip(cut + 1).Select(p => p.Position)];
-            a.maxSpeed = 62f;
+            a.maxSpeed = 56f;
             a.cornerSpeed = 28f;
             a.stopDistance = 4f;
             a.enabled = false;
