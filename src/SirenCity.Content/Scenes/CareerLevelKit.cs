@@ -34,9 +34,11 @@ public sealed class CareerLevelKit
     private readonly CityObjects _city;
     private readonly GameObject _root;
     private readonly GameObject? _hud;
+    private readonly List<GameObject> _controlSets;
 
-    public CareerLevelKit(Gamemanager gm, CityLayout layout, CityObjects city, GameObject root, GameObject? hud)
+    public CareerLevelKit(Gamemanager gm, CityLayout layout, CityObjects city, GameObject root, GameObject? hud, List<GameObject> controlSets)
     {
+        _controlSets = controlSets;
         _gm = gm;
         _layout = layout;
         _city = city;
@@ -99,6 +101,7 @@ public sealed class CareerLevelKit
             c.cutsceneCamera = CutsceneCamera(opening, "Camera");
             c.caption = caption;
             c.overlay = overlay;
+            c.hideWhilePlaying = [.. _controlSets];
             c.actor = getaway.transform;
             c.actorRoute = [.. points.Take(cut + 1).Select(p => p.Position + Lift)];
             c.actorSpeed = CutsceneCarSpeed;
@@ -155,6 +158,7 @@ public sealed class CareerLevelKit
             c.cutsceneCamera = CutsceneCamera(ending, "Camera");
             c.caption = endCaption;
             c.overlay = endOverlay;
+            c.hideWhilePlaying = [.. _controlSets];
             c.actor = suspect.transform;
             c.shots =
             [
@@ -257,6 +261,7 @@ public sealed class CareerLevelKit
             c.cutsceneCamera = cam.GetComponent<Camera>();
             c.caption = caption;
             c.overlay = overlay;
+            c.hideWhilePlaying = [.. _controlSets];
             c.shots =
             [
                 new(first + new Vector3(-25f, 18f, -25f), first + new Vector3(-12f, 9f, -14f), first, 3.5f, story.Opening[0]),
@@ -304,6 +309,7 @@ public sealed class CareerLevelKit
             c.cutsceneCamera = CutsceneCamera(cutscene, "Camera");
             c.caption = caption;
             c.overlay = overlay;
+            c.hideWhilePlaying = [.. _controlSets];
             c.actor = runner.transform;
             c.actorRoute = [.. avenue.Select(p => p.Position + Lift)];
             c.actorSpeed = 30f;

@@ -23,6 +23,9 @@ public static class CareerSceneKit
     public static readonly Color StolenColour = new(0.3f, 0.9f, 0.4f);
     public static readonly Color SpeedColour = new(0.4f, 0.7f, 1f);
 
+    /// <summary>The control sets and map a cutscene hides: what the player would press or read means nothing while the camera tells the story.</summary>
+    private static readonly string[] ControlCanvases = ["VehicleControlsCanvas", "BoardingPromptCanvas", "DrivingHudCanvas", "MinimapCanvas"];
+
     public static void Build(string kind, Gamemanager gm, CityLayout layout, CityObjects city)
     {
         if (kind != GameplaySceneKit.GameplayPolice)
@@ -46,7 +49,8 @@ public static class CareerSceneKit
         var canvas = UiKit.OverlayCanvas("CareerCanvas", 6);
         canvas.GetComponent<Canvas>()!.expandToFit = true;
         var levels = new GameObject("CareerLevels");
-        var kit = new CareerLevelKit(gm, layout, city, levels, hud);
+        List<GameObject> controlSets = [.. ControlCanvases.Select(GameObject.Find).OfType<GameObject>()];
+        var kit = new CareerLevelKit(gm, layout, city, levels, hud, controlSets);
 
         var bank = kit.Chase<lvl2enable>("BankLevel", CitySiteNames.BankChaseRoute, CitySiteNames.BankTrigger, CareerStories.Bank);
         var pizza = kit.Chase<lvl3enable>("PizzaLevel", CitySiteNames.PizzaChaseRoute, CitySiteNames.PizzaTrigger, CareerStories.Pizza);
@@ -91,7 +95,7 @@ public static class CareerSceneKit
         });
 
         var interceptors = ParkInterceptors(layout);
-        BuildStart(layout, city, canvas, hud, interceptors);
+        BuildStart(layout, city, canvas, [hud, .. controlSets], interceptors);
 
         // Last, so every trigger it asks about is in place.
         new GameObject("MissionManager").AddComponent<MissionManager>(m =>
@@ -168,7 +172,7 @@ public static class CareerSceneKit
     /// The opening: a police car cruising the avenue under a sweeping camera, the HUD hidden; then
     /// the HUD, the player's vehicles and, last, the mission triggers.
     /// </summary>
-    private static void BuildStart(CityLayout layout, CityObjects city, GameObject canvas, GameObject? hud, List<GameObject> interceptors)
+    private static void BuildStart(CityLayout layout, CityObjects city, GameObject canvas, List<GameObject?> screen, List<GameObject> interceptors)
     {
         var avenue = layout.Route(CitySiteNames.SpeedCheckRoute).Points.Select(p => p.Position).ToList();
         var station = city.PlayerSpawns[CitySiteNames.GameplayPoliceSpawn].position;
@@ -195,8 +199,7 @@ public static class CareerSceneKit
         });
         opening.SetActive(false);
 
-        var minimap = GameObject.Find("MinimapCanvas");
-        List<GameObject> hudPieces = [.. new[] { hud, minimap }.OfType<GameObject>()];
+        List<GameObject> hudPieces = [.. screen.OfType<GameObject>()];
         foreach (var piece in hudPieces)
         {
             piece.SetActive(false);

@@ -23,6 +23,9 @@ public sealed class CareerCutscene : Behaviour
     public Transform? actor;
     public List<Vector3> actorRoute = [];
 
+    /// <summary>Screen pieces that make no sense over a cutscene (the control sets, the map), back afterwards.</summary>
+    public List<GameObject> hideWhilePlaying = [];
+
     /// <summary>The actor's pace along its route, metres per second.</summary>
     public float actorSpeed = 12f;
 
@@ -34,6 +37,9 @@ public sealed class CareerCutscene : Behaviour
 
     [NonSerialized]
     private CharacterLocomotion? _heldStill;
+
+    [NonSerialized]
+    private List<GameObject>? _hidden;
 
 
     /// <summary>Seconds since the cutscene began.</summary>
@@ -64,6 +70,7 @@ public sealed class CareerCutscene : Behaviour
 
         PlaceActor(0f);
         CareerLevel.SetActive(overlay, true);
+        HidePieces();
         started.Invoke();
         StartRoutine(Play());
     }
@@ -72,6 +79,7 @@ public sealed class CareerCutscene : Behaviour
     {
         HoldPlayer(false);
         CareerLevel.SetActive(overlay, false);
+        ShowPieces();
         stopped.Invoke();
         if (cutsceneCamera.IsAlive())
         {
@@ -149,6 +157,36 @@ public sealed class CareerCutscene : Behaviour
 
             metres -= leg;
         }
+    }
+
+    private void HidePieces()
+    {
+        _hidden ??= [];
+        _hidden.Clear();
+        foreach (var piece in hideWhilePlaying)
+        {
+            if (piece.IsAlive() && piece.activeSelf)
+            {
+                piece.SetActive(false);
+                _hidden.Add(piece);
+            }
+        }
+    }
+
+    private void ShowPieces()
+    {
+        if (_hidden is null)
+        {
+            return;
+        }
+
+        // Only what the cutscene itself hid: a piece switched off meanwhile for its own reasons stays off.
+        foreach (var piece in _hidden)
+        {
+            CareerLevel.SetActive(piece, true);
+        }
+
+        _hidden.Clear();
     }
 
     private void HoldPlayer(bool hold)
