@@ -286,12 +286,13 @@ public sealed class CareerDemoDriver : Behaviour
             _trailNext = Math.Min(nearest + 1, _trail.Count - 1);
         }
 
-        while (_trailNext < _trail.Count - 1 && Vector3.Distance(VectorMath.Flat(_trail[_trailNext]), VectorMath.Flat(here)) < 12f)
+        // Looking well ahead down a straight, as a driver at speed does.
+        while (_trailNext < _trail.Count - 1 && Vector3.Distance(VectorMath.Flat(_trail[_trailNext]), VectorMath.Flat(here)) < 40f)
         {
             _trailNext++;
         }
 
-        DriveTo(_trail[_trailNext], 110f, direct: 1000f);
+        DriveTo(_trail[_trailNext], 120f, direct: 1000f, bendFor: 90f);
     }
 
     private void Chase(ChasedCar suspect)
@@ -332,7 +333,7 @@ public sealed class CareerDemoDriver : Behaviour
     }
 
     /// <summary>Along the lanes to <paramref name="goal"/> at up to <paramref name="speed"/> km/h; straight at it once within <paramref name="direct"/> metres.</summary>
-    private void DriveTo(Vector3 goal, float speed, float direct)
+    private void DriveTo(Vector3 goal, float speed, float direct, float bendFor = 50f)
     {
         if (PlayerVehicleRegistry.playerVehicle is not { } car)
         {
@@ -362,7 +363,7 @@ public sealed class CareerDemoDriver : Behaviour
 
         var to = VectorMath.Flat(aim) - here;
         var angle = to.LengthSquared() > 1e-3f ? VectorMath.SignedAngle(VectorMath.Flat(t.forward), to, Vector3.UnitY) : 0f;
-        var wanted = Mathf.Lerp(speed, Math.Min(speed, 22f), Math.Clamp(MathF.Abs(angle) / 50f, 0f, 1f));
+        var wanted = Mathf.Lerp(speed, Math.Min(speed, 22f), Math.Clamp(MathF.Abs(angle) / bendFor, 0f, 1f));
         var steer = Math.Clamp(angle / 25f, -1f, 1f);
         var pedal = Math.Clamp((wanted - car.speed) * 0.15f, -1f, 1f);
         if (_reverseFor > 0f)
@@ -390,7 +391,8 @@ public sealed class CareerDemoDriver : Behaviour
         _router ??= TrafficLaneManager.Find() is { } lanes ? new TrafficLaneRouter(lanes) : null;
         _route.Clear();
         _next = 0;
-        if (_router?.Route(from, goal) is { } points)
+        // Arriving in the goal's own lane: a gate or a marker is met where it stands.
+        if (_router?.Route(from, goal, arrival: 6f) is { } points)
         {
             _route.AddRange(points);
         }

@@ -34,11 +34,11 @@ public sealed class CareerLevelKit
     private readonly CityObjects _city;
     private readonly GameObject _root;
     private readonly GameObject? _hud;
-    private readonly List<GameObject> _controlSets;
+    private readonly List<GameObject> _screen;
 
     public CareerLevelKit(Gamemanager gm, CityLayout layout, CityObjects city, GameObject root, GameObject? hud, List<GameObject> controlSets)
     {
-        _controlSets = controlSets;
+        _screen = hud is null ? controlSets : [hud, .. controlSets];
         _gm = gm;
         _layout = layout;
         _city = city;
@@ -73,6 +73,12 @@ public sealed class CareerLevelKit
         {
             controller.enabled = false;
         }
+
+        // A car on a camera's script goes where the script says: it pushes nobody out of its way.
+        foreach (var collider in car.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            collider.enabled = false;
+        }
     }
 
     public GameObject Chase<T>(string name, string routeName, string siteName, CareerStory story)
@@ -101,7 +107,7 @@ public sealed class CareerLevelKit
             c.cutsceneCamera = CutsceneCamera(opening, "Camera");
             c.caption = caption;
             c.overlay = overlay;
-            c.hideWhilePlaying = [.. _controlSets];
+            c.hideWhilePlaying = [.. _screen];
             c.actor = getaway.transform;
             c.actorRoute = [.. points.Take(cut + 1).Select(p => p.Position + Lift)];
             c.actorSpeed = CutsceneCarSpeed;
@@ -158,7 +164,7 @@ public sealed class CareerLevelKit
             c.cutsceneCamera = CutsceneCamera(ending, "Camera");
             c.caption = endCaption;
             c.overlay = endOverlay;
-            c.hideWhilePlaying = [.. _controlSets];
+            c.hideWhilePlaying = [.. _screen];
             c.actor = suspect.transform;
             c.shots =
             [
@@ -247,9 +253,12 @@ public sealed class CareerLevelKit
 
         var cam = new GameObject("Cutscenecam", level.transform);
         var (overlay, caption, _) = CareerHud.CutsceneOverlay(canvas, "CutsceneOverlay", skippable: false);
+        // Down the road at the first gate, high over the route, then down the road at the last.
         var first = points[0].position;
+        var ahead = points[0].forward;
         var middle = points[points.Count / 2].position;
         var end = points[^1].position;
+        var endAhead = points[^1].forward;
         cam.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 55f;
@@ -261,12 +270,12 @@ public sealed class CareerLevelKit
             c.cutsceneCamera = cam.GetComponent<Camera>();
             c.caption = caption;
             c.overlay = overlay;
-            c.hideWhilePlaying = [.. _controlSets];
+            c.hideWhilePlaying = [.. _screen];
             c.shots =
             [
-                new(first + new Vector3(-25f, 18f, -25f), first + new Vector3(-12f, 9f, -14f), first, 3.5f, story.Opening[0]),
-                new(middle + new Vector3(-60f, 70f, -60f), middle + new Vector3(-20f, 60f, -30f), middle, 4f, story.Opening[1]),
-                new(end + new Vector3(20f, 14f, -25f), end + new Vector3(12f, 8f, -14f), end, 3.5f, "The last one ends the run."),
+                new(first - (ahead * 40f) + new Vector3(0f, 12f, 0f), first - (ahead * 18f) + new Vector3(0f, 5f, 0f), first + new Vector3(0f, 3f, 0f), 3.5f, story.Opening[0]),
+                new(middle + new Vector3(-40f, 110f, -40f), middle + new Vector3(-10f, 95f, -20f), middle, 4f, story.Opening[1]),
+                new(end - (endAhead * 40f) + new Vector3(0f, 12f, 0f), end - (endAhead * 18f) + new Vector3(0f, 5f, 0f), end + new Vector3(0f, 3f, 0f), 3.5f, "The last one ends the run."),
             ];
         });
         cam.SetActive(false);
@@ -295,7 +304,7 @@ public sealed class CareerLevelKit
         _ = readout;
         var hint = CareerHud.Hint(canvas, "Missionhint", story.Objective);
         hint.SetActive(false);
-        var enterCar = CareerHud.Hint(canvas, "Carenterbuton", "Get into a car: walk up to one and press E", -280f);
+        var enterCar = CareerHud.Hint(canvas, "Carenterbuton", "Get into a car: walk up to one and press E", CareerHud.ReadoutTop - 260f);
 
         // The avenue, shown with a car running it at full tilt.
         var avenue = _layout.Route(CitySiteNames.SpeedCheckRoute).Points;
@@ -309,7 +318,7 @@ public sealed class CareerLevelKit
             c.cutsceneCamera = CutsceneCamera(cutscene, "Camera");
             c.caption = caption;
             c.overlay = overlay;
-            c.hideWhilePlaying = [.. _controlSets];
+            c.hideWhilePlaying = [.. _screen];
             c.actor = runner.transform;
             c.actorRoute = [.. avenue.Select(p => p.Position + Lift)];
             c.actorSpeed = 30f;
@@ -361,7 +370,7 @@ public sealed class CareerLevelKit
             m.label = "Checkpoint";
         });
         var canvas = CareerHud.CanvasUnder(gate, "LabelCanvas");
-        var rt = UiKit.Rect(canvas, "Remaining", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(500f, 60f), new Vector2(0.5f, 1f));
+        var rt = UiKit.Rect(canvas, "Remaining", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, CareerHud.ReadoutTop - 150f), new Vector2(500f, 60f), new Vector2(0.5f, 1f));
         rt.gameObject.AddComponent<Image>(i =>
         {
             i.shape = ImageShape.RoundedRectangle;

@@ -13,6 +13,9 @@ public static class CareerHud
     public static readonly Color ChaseRed = new(1f, 0.2f, 0.15f, 1f);
     public static readonly Color ChaseBlue = new(0.2f, 0.45f, 1f, 1f);
 
+    /// <summary>Where the readouts hang: under the radio panel, which has the top of the screen while driving.</summary>
+    public const float ReadoutTop = -230f;
+
     /// <summary>A screen canvas under a world object, so it comes and goes with that object.</summary>
     public static GameObject CanvasUnder(GameObject owner, string name, int sortingOrder = 6)
     {
@@ -82,7 +85,7 @@ public static class CareerHud
     /// <summary>The chase readout: a caption, the bar the chase fills and the two lights that take turns beside it.</summary>
     public static (GameObject Root, Image Fill, GameObject Hint, GameObject Blue, GameObject Red) ChaseBar(GameObject canvas, string caption)
     {
-        var root = UiKit.Rect(canvas, "Chasingimage", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(760f, 150f), new Vector2(0.5f, 1f));
+        var root = UiKit.Rect(canvas, "Chasingimage", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, ReadoutTop), new Vector2(760f, 150f), new Vector2(0.5f, 1f));
         root.gameObject.AddComponent<Image>(i =>
         {
             i.shape = ImageShape.RoundedRectangle;
@@ -116,7 +119,7 @@ public static class CareerHud
     }
 
     /// <summary>A readout box at the top of the screen with one or two lines.</summary>
-    public static (GameObject Root, Text First, Text Second) Readout(GameObject canvas, string name, string first, string second, float y = -30f)
+    public static (GameObject Root, Text First, Text Second) Readout(GameObject canvas, string name, string first, string second, float y = ReadoutTop)
     {
         var root = UiKit.Rect(canvas, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(760f, 130f), new Vector2(0.5f, 1f));
         root.gameObject.AddComponent<Image>(i =>
@@ -135,7 +138,7 @@ public static class CareerHud
     }
 
     /// <summary>A hint in an amber strip across the upper middle of the screen.</summary>
-    public static GameObject Hint(GameObject canvas, string name, string text, float y = -190f)
+    public static GameObject Hint(GameObject canvas, string name, string text, float y = ReadoutTop - 160f)
     {
         var strip = UiKit.Rect(canvas, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(1100f, 80f), new Vector2(0.5f, 1f));
         strip.gameObject.AddComponent<Image>(i =>
