@@ -48,6 +48,9 @@ public sealed class CareerDemoDriver : Behaviour
     private int _trailNext;
 
     [NonSerialized]
+    private int _gate = -1;
+
+    [NonSerialized]
     private float _reverseFor;
 
     [NonSerialized]
@@ -198,11 +201,7 @@ public sealed class CareerDemoDriver : Behaviour
         switch (mission)
         {
             case CareerLevel.CheckpointBit:
-                if (NextGate() is { } gate)
-                {
-                    DriveTo(gate, 60f, direct: 30f);
-                }
-
+                Gates();
                 break;
             case CareerLevel.SpeedBit:
                 DriveAlongAvenue();
@@ -239,11 +238,47 @@ public sealed class CareerDemoDriver : Behaviour
         _ => CareerLevel.SpeedBit,
     };
 
-    private static Vector3? NextGate()
+    /// <summary>
+    /// To the first gate by the lanes, then from each gate to the next along the way the lanes
+    /// lead from the one just passed, as a driver who knows the run would go.
+    /// </summary>
+    private void Gates()
     {
         var run = GameObject.Find("CheckpointRun")?.GetComponent<Checkpoint>();
-        var gate = run?.checkpoints.Find(c => c.activeSelf);
-        return gate?.transform.position;
+        var index = run?.checkpoints.FindIndex(c => c.activeSelf) ?? -1;
+        if (run is null || index < 0 || PlayerVehicleRegistry.playerVehicle is not { } car)
+        {
+            return;
+        }
+
+        var gate = run.checkpoints[index].transform.position;
+        if (index == 0)
+        {
+            DriveTo(gate, 60f, direct: 30f);
+            return;
+        }
+
+        if (index != _gate)
+        {
+            _gate = index;
+            _trail.Clear();
+            _trailNext = 0;
+            _router ??= TrafficLaneManager.Find() is { } lanes ? new TrafficLaneRouter(lanes) : null;
+            if (_router?.Route(run.checkpoints[index - 1].transform.position, gate, arrival: 6f) is { } way)
+            {
+                _trail.AddRange(way);
+            }
+
+            _trail.Add(gate);
+        }
+
+        var here = VectorMath.Flat(car.transform.position);
+        while (_trailNext < _trail.Count - 1 && Vector3.Distance(VectorMath.Flat(_trail[_trailNext]), here) < 9f)
+        {
+            _trailNext++;
+        }
+
+        DriveTo(_trail[_trailNext], 60f, direct: 1000f);
     }
 
     /// <summary>To the avenue the level's cutscene showed, and down it flat out.</summary>
@@ -279,7 +314,8 @@ public sealed class CareerDemoDriver : Behaviour
 
             if (Vector3.Distance(_trail[nearest], here) > 10f)
             {
-                DriveTo(_trail[nearest], 50f, direct: 12f);
+                // Into the avenue's own lane, not the one coming the other way.
+                DriveTo(_trail[nearest], 50f, direct: 12f, arrival: 6f, rerouteEvery: 3f);
                 return;
             }
 
@@ -333,7 +369,7 @@ public sealed class CareerDemoDriver : Behaviour
     }
 
     /// <summary>Along the lanes to <paramref name="goal"/> at up to <paramref name="speed"/> km/h; straight at it once within <paramref name="direct"/> metres.</summary>
-    private void DriveTo(Vector3 goal, float speed, float direct, float bendFor = 50f)
+    private void DriveTo(Vector3 goal, float speed, float direct, float bendFor = 50f, float arrival = 14f, float rerouteEvery = 1f)
     {
         if (PlayerVehicleRegistry.playerVehicle is not { } car)
         {
@@ -345,9 +381,9 @@ public sealed class CareerDemoDriver : Behaviour
         var aim = goal;
         if (Vector3.Distance(here, VectorMath.Flat(goal)) > direct)
         {
-            if (Time.time - _routedAt > 1f || _next >= _route.Count)
+            if (Time.time - _routedAt > rerouteEvery || _next >= _route.Count)
             {
-                Reroute(t.position, goal);
+                Reroute(t.position, goal, arrival);
             }
 
             while (_next < _route.Count && Vector3.Distance(VectorMath.Flat(_route[_next]), here) < 7f)
@@ -385,14 +421,13 @@ public sealed class CareerDemoDriver : Behaviour
         Hands(steer, pedal);
     }
 
-    private void Reroute(Vector3 from, Vector3 goal)
+    private void Reroute(Vector3 from, Vector3 goal, float arrival)
     {
         _routedAt = Time.time;
         _router ??= TrafficLaneManager.Find() is { } lanes ? new TrafficLaneRouter(lanes) : null;
         _route.Clear();
         _next = 0;
-        // Arriving in the goal's own lane: a gate or a marker is met where it stands.
-        if (_router?.Route(from, goal, arrival: 6f) is { } points)
+        if (_router?.Route(from, goal, arrival: arrival) is { } points)
         {
             _route.AddRange(points);
         }

@@ -104,12 +104,4 @@ public sealed class lvl1checkpointenable : Behaviour
         CareerLevel.SetActive(Checkpointimage, false);
         CareerLevel.Finish(gm, Lvlobj, () => MissionManager.instance?.CompleteMission3());
     }
-
-    public void signalgiver() => Onenablecontrols();
-
-    public void disablecanvas()
-    {
-        CareerLevel.SetActive(Maincanvas, false);
-        CareerLevel.SetActive(Checkpointimage, false);
-    }
 }

@@ -11,42 +11,42 @@ namespace SirenCity.Content.Tests.Career;
 public sealed class CareerPlaythroughTests
 {
     [Fact]
-    public void TheBankRobbery_PlayedByKeysAndStick_EndsInItsRecord_WhichTheNextStartKeeps()
+    public void TheCheckpointRun_PlayedByKeysAndStick_EndsInItsRecord_WhichTheNextStartKeeps()
     {
         MGameManager.ResetForNewRun();
         using var game = new HeadlessHost(registerContent: true, folderPrefix: "sirencity-career-run-");
         game.LoadScene(GameplaySceneKit.GameplayPolice);
         SameTrafficEveryRun(game);
-        var demo = DemoScript.Find("career-bank")!;
+        var demo = DemoScript.Find("career-checkpoints")!;
         var took = game.StepUntil(() =>
         {
             demo.Apply(game.Input, Time.time);
-            return MissionManager.IsMissionCompleted(CareerLevel.BankBit);
-        }, 300f);
+            return MissionManager.IsMissionCompleted(CareerLevel.CheckpointBit);
+        }, 400f);
 
-        Assert.True(took > 0f, "the bank robbery was never completed");
+        Assert.True(took > 0f, "the checkpoint run was never completed");
         Assert.Equal(0, game.ExceptionCount);
-        Assert.Equal(1, Prefs.GetInt(StoredKeys.MissionStatus));
+        Assert.Equal(4, Prefs.GetInt(StoredKeys.MissionStatus));
         Assert.Equal(1, Prefs.GetInt(StoredKeys.StarterCutscene));
         var gm = Gamemanager.Instance!;
         Assert.True(gm.missionCompleteDialog!.activeSelf);
         Assert.True(gm.MissionTriggers!.activeSelf);
         Assert.False(gm.isPlayerInCar);
-        Assert.False(gm.Bankrobbery!.activeSelf);
-        Assert.True(gm.Pizzashop!.activeSelf);
+        Assert.False(gm.Checkpointhit!.activeSelf);
+        Assert.True(gm.Bankrobbery!.activeSelf);
 
         game.Restart();
         game.LoadScene(GameplaySceneKit.GameplayPolice);
         game.StepSeconds(4f);
         gm = Gamemanager.Instance!;
-        Assert.Equal(1, Prefs.GetInt(StoredKeys.MissionStatus));
+        Assert.Equal(4, Prefs.GetInt(StoredKeys.MissionStatus));
         Assert.False(GameObject.Find("StarterCutscene") is { activeSelf: true });
         Assert.True(gm.MissionTriggers!.activeSelf);
         var triggers = game.Host.FindObjectsOfType<CareerMissionTrigger>().ToList();
-        Assert.DoesNotContain(triggers, t => t is MTriggerBank);
+        Assert.DoesNotContain(triggers, t => t is CheckpointMissionTrigger);
         Assert.Equal(4, triggers.Count);
-        Assert.False(gm.Bankrobbery!.activeSelf);
-        Assert.All(new[] { gm.Pizzashop, gm.Checkpointhit, gm.Carstolen, gm.Speedcar }, m => Assert.True(m!.activeSelf));
+        Assert.False(gm.Checkpointhit!.activeSelf);
+        Assert.All(new[] { gm.Bankrobbery, gm.Pizzashop, gm.Carstolen, gm.Speedcar }, m => Assert.True(m!.activeSelf));
         Assert.Equal(0, game.ExceptionCount);
     }
 
