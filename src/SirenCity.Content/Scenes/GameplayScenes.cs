@@ -53,6 +53,7 @@ public static class GameplayScenes
         if (kind == GameplaySceneKit.OpenWorld)
         {
             PoliceSceneKit.Build(gm, layout, CitySeed);
+            MissionSceneKit.Build(gm, layout, city);
         }
 
         AddMinimap(layout, city, gm, kind);

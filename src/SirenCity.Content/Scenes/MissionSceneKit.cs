@@ -1,0 +1,230 @@
+using System.Numerics;
+using SirenCity.Content.City;
+using SirenCity.Content.Missions;
+using SirenCity.Content.Templates;
+using SirenCity.Engine;
+using SirenCity.Game.Core;
+using SirenCity.Game.Missions;
+using SirenCity.Packages.Minimap;
+using SirenCity.Packages.PathFollow;
+
+namespace SirenCity.Content.Scenes;
+
+/// <summary>
+/// The open world's missions: the three dealers on their sidewalks with their beacons and map
+/// markers, each with its three missions (briefing, intro flight, targets placed at the city's
+/// sites), the coordinator that hides and shows them, the intro camera's mover, and a motorbike
+/// and a jet pack by the stunt dealer for the bike and flight routes.
+/// </summary>
+public static class MissionSceneKit
+{
+    /// <summary>The intro camera's speed; every intro path is about as long as a briefing lasts at it.</summary>
+    public const float IntroSpeed = 20f;
+
+    private const float IntroRadius = 55f;
+    private const float FlightGateHeight = 45f;
+
+    public static MDealers Build(Gamemanager gm, CityLayout layout, CityObjects city)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(city);
+        if (gm.objectCamera is { } intro && intro.GetComponent<PathMover>() is null)
+        {
+            intro.AddComponent<PathMover>(m => m.speed = IntroSpeed);
+        }
+
+        var root = new GameObject("Missions");
+        var templates = new Templates();
+        var stolen = BuildStolenCarDealer(root.transform, city, templates);
+        var stunts = BuildStuntsDealer(root.transform, city, templates);
+        var officers = BuildOfficersDealer(root.transform, city);
+        ParkRidesByStuntDealer(layout, city);
+
+        return new GameObject("MDealers", root.transform).AddComponent<MDealers>(d => d.dealers = [stolen, stunts, officers]);
+    }
+
+    /// <summary>The templates the missions copy, made once per scene.</summary>
+    private sealed class Templates
+    {
+        public GameObject Parking { get; } = MissionProps.ParkingPointTemplate("ImpoundLot");
+
+        public GameObject GroundGate { get; } = MissionProps.StuntPointTemplate("StuntGate", inTheAir: false);
+
+        public GameObject AirGate { get; } = MissionProps.StuntPointTemplate("FlightGate", inTheAir: true);
+
+        public IReadOnlyList<GameObject> Cars { get; } =
+        [
+            MissionProps.StolenCarTemplate("StolenSedan", CarBodyKind.Sedan, new Color(0.15f, 0.3f, 0.75f)),
+            MissionProps.StolenCarTemplate("StolenVan", CarBodyKind.Van, new Color(0.92f, 0.92f, 0.9f)),
+            MissionProps.StolenCarTemplate("StolenHatchback", CarBodyKind.Hatchback, new Color(0.8f, 0.1f, 0.1f)),
+            MissionProps.StolenCarTemplate("StolenPickup", CarBodyKind.Pickup, new Color(0.15f, 0.15f, 0.17f)),
+        ];
+    }
+
+    private static GameObject BuildStolenCarDealer(Transform root, CityObjects city, Templates t)
+    {
+        var site = Site(city, CitySiteNames.CarStollenDealer);
+        var (dealer, visual, trigger) = MissionProps.Dealer(CitySiteNames.CarStollenDealer, site, 0, MissionProps.StolenColour, "Stolen cars", MarkerIcon.Square);
+        dealer.transform.SetParent(root, worldPositionStays: true);
+        var missions = new List<GameObject>();
+        for (var i = 0; i < MissionBriefings.StolenCars.Count; i++)
+        {
+            var carSite = Site(city, CitySiteNames.StolenCar(i));
+            var go = MissionObject(root, $"StolenCarMission{i}", out var paths);
+            List<GameObject> cars = i == 2 ? [t.Cars[2], t.Cars[3]] : [t.Cars[i]];
+            List<Transform> carSpots = i == 2 ? [carSite, Site(city, CitySiteNames.StolenCar(0))] : [carSite];
+            go.AddComponent<CSMission>(m =>
+            {
+                m.missionStatment = [.. MissionBriefings.StolenCars[i]];
+                m.CamPosition = carSite;
+                m.cameraPath = IntroOrbit(paths, carSite.position, i);
+                m.cars = cars;
+                m.spawnPoint = carSpots;
+                m.parkingPrefab = [t.Parking];
+                m.parkingSpawnPoint = [Site(city, CitySiteNames.ParkingPoint(i))];
+                m.reward = 1000 + (i * 500);
+                m.minutes = 2;
+                m.seconds = 0;
+            });
+            missions.Add(go);
+        }
+
+        dealer.AddComponent<MCarStollenDealer>(d =>
+        {
+            d.missions = missions;
+            d.boxCollider = trigger;
+            d.visual = visual;
+        });
+        return dealer;
+    }
+
+    private static GameObject BuildStuntsDealer(Transform root, CityObjects city, Templates t)
+    {
+        var site = Site(city, CitySiteNames.CarStuntsDealer);
+        var (dealer, visual, trigger) = MissionProps.Dealer(CitySiteNames.CarStuntsDealer, site, 1, MissionProps.StuntColour, "Stunts", MarkerIcon.Star);
+        dealer.transform.SetParent(root, worldPositionStays: true);
+
+        // Car and bike run the junction gates, three each; the flight gates hang high over three of them.
+        int[][] routes = [[0, 1, 2], [3, 4, 5], [1, 3, 5]];
+        var missions = new List<GameObject>();
+        for (var i = 0; i < routes.Length; i++)
+        {
+            var flying = i == 2;
+            var go = MissionObject(root, $"StuntMission{i}", out var paths);
+            var points = new List<Transform>();
+            foreach (var k in routes[i])
+            {
+                var junction = Site(city, CitySiteNames.StuntPoint(k));
+                var point = new GameObject($"Gate{k}", go.transform).transform;
+                point.position = junction.position + new Vector3(0f, flying ? FlightGateHeight : 0f, 0f);
+                points.Add(point);
+            }
+
+            go.AddComponent<CStuntMission>(m =>
+            {
+                m.missionStatment = [.. MissionBriefings.Stunts[i]];
+                m.CamPosition = points[0];
+                m.cameraPath = IntroOrbit(paths, points[0].position, i);
+                m.capturePointPrefab = [.. points.Select(_ => flying ? t.AirGate : t.GroundGate)];
+                m.capturePointSpawnPoint = points;
+                m.totalPointsToCapture = points.Count;
+                m.reward = 1500 + (i * 500);
+                m.minutes = flying ? 2 : 1;
+                m.seconds = flying ? 30 : 30;
+            });
+            missions.Add(go);
+        }
+
+        dealer.AddComponent<MCarStuntsDealer>(d =>
+        {
+            d.missions = missions;
+            d.boxCollider = trigger;
+            d.visual = visual;
+        });
+        return dealer;
+    }
+
+    private static GameObject BuildOfficersDealer(Transform root, CityObjects city)
+    {
+        var site = Site(city, CitySiteNames.OfficersDealer);
+        var (dealer, visual, trigger) = MissionProps.Dealer(CitySiteNames.OfficersDealer, site, 2, MissionProps.GangColour, "Gang", MarkerIcon.Diamond);
+        dealer.transform.SetParent(root, worldPositionStays: true);
+        dealer.AddComponent<MOfficersDealer>(d =>
+        {
+            d.boxCollider = trigger;
+            d.visual = visual;
+        });
+        return dealer;
+    }
+
+    /// <summary>A mission object, inactive until its dealer starts it, with a child holding its intro path.</summary>
+    private static GameObject MissionObject(Transform root, string name, out Transform paths)
+    {
+        var go = new GameObject(name, root);
+        go.SetActive(false);
+        paths = new GameObject("IntroPath", go.transform).transform;
+        return go;
+    }
+
+    /// <summary>
+    /// Three quarters of a circle round the target, sinking from 38 m to 22 m, so the camera sweeps
+    /// round the place while it is named; each mission of a dealer starts from another side.
+    /// </summary>
+    private static WaypointPath IntroOrbit(Transform holder, Vector3 centre, int turn)
+    {
+        const int Points = 7;
+        var start = turn * MathF.PI * 0.5f;
+        var points = new List<Vector3>(Points);
+        for (var k = 0; k < Points; k++)
+        {
+            var a = start + (k * MathF.PI * 1.5f / (Points - 1));
+            var height = 38f - (k * 16f / (Points - 1));
+            points.Add(centre + new Vector3(MathF.Cos(a) * IntroRadius, height, MathF.Sin(a) * IntroRadius));
+        }
+
+        return holder.gameObject.AddComponent<WaypointPath>(p => p.points = points);
+    }
+
+    /// <summary>The bike route needs a bike and the flight route a craft: both wait by the stunt dealer.</summary>
+    private static void ParkRidesByStuntDealer(CityLayout layout, CityObjects city)
+    {
+        var dealer = Site(city, CitySiteNames.CarStuntsDealer).position;
+        var bay = layout.SpawnPointsOf(SpawnKind.ParkedVehicle).MinBy(p => Vector3.DistanceSquared(p.Position, dealer));
+        if (bay is not null)
+        {
+            var rotation = VectorMath.LookRotation(CityMath.DirectionOf(bay.Heading));
+            var bike = VehicleFactory.CreateBike("StuntBike", new Color(1f, 0.75f, 0.05f), bay.Position + new Vector3(0f, 0.02f, 0f), rotation);
+            VehicleDriveSources.AddBike(bike);
+        }
+
+        var spot = Nearest(city.JetPackSpawnPoints.transform, dealer);
+        if (spot is not null)
+        {
+            var jet = AircraftFactory.CreateJetPack("StuntJetPack", spot.position, spot.rotation);
+            jet.GetComponent<Game.Vehicles.VehicleDriveSource>()?.ReservePoint(spot);
+        }
+    }
+
+    private static Transform? Nearest(Transform points, Vector3 to)
+    {
+        Transform? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < points.childCount; i++)
+        {
+            var p = points.GetChild(i);
+            var d = Vector3.DistanceSquared(p.position, to);
+            if (d < bestDistance)
+            {
+                best = p;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
+    private static Transform Site(CityObjects city, string name)
+        => city.Sites.TryGetValue(name, out var site) ? site
+            : throw new InvalidOperationException($"The city has no site \"{name}\" for the missions.");
+}
