@@ -36,8 +36,8 @@ public static class MissionSceneKit
 
         var root = new GameObject("Missions");
         var templates = new Templates();
-        var stolen = BuildStolenCarDealer(root.transform, city, templates);
-        var stunts = BuildStuntsDealer(root.transform, city, templates);
+        var stolen = BuildStolenCarDealer(root.transform, layout, city, templates);
+        var stunts = BuildStuntsDealer(root.transform, layout, city, templates);
         var officers = BuildOfficersDealer(root.transform, city);
         ParkRidesByStuntDealer(layout, city);
 
@@ -62,7 +62,7 @@ public static class MissionSceneKit
         ];
     }
 
-    private static GameObject BuildStolenCarDealer(Transform root, CityObjects city, Templates t)
+    private static GameObject BuildStolenCarDealer(Transform root, CityLayout layout, CityObjects city, Templates t)
     {
         var site = Site(city, CitySiteNames.CarStollenDealer);
         var (dealer, visual, trigger) = MissionProps.Dealer(CitySiteNames.CarStollenDealer, site, 0, MissionProps.StolenColour, "Stolen cars", MarkerIcon.Square);
@@ -78,7 +78,7 @@ public static class MissionSceneKit
             {
                 m.missionStatment = [.. MissionBriefings.StolenCars[i]];
                 m.CamPosition = carSite;
-                m.cameraPath = IntroOrbit(paths, carSite.position, i);
+                m.cameraPath = IntroOrbit(paths, carSite.position, i, layout);
                 m.cars = cars;
                 m.spawnPoint = carSpots;
                 m.parkingPrefab = [t.Parking];
@@ -99,7 +99,7 @@ public static class MissionSceneKit
         return dealer;
     }
 
-    private static GameObject BuildStuntsDealer(Transform root, CityObjects city, Templates t)
+    private static GameObject BuildStuntsDealer(Transform root, CityLayout layout, CityObjects city, Templates t)
     {
         var site = Site(city, CitySiteNames.CarStuntsDealer);
         var (dealer, visual, trigger) = MissionProps.Dealer(CitySiteNames.CarStuntsDealer, site, 1, MissionProps.StuntColour, "Stunts", MarkerIcon.Star);
@@ -125,7 +125,7 @@ public static class MissionSceneKit
             {
                 m.missionStatment = [.. MissionBriefings.Stunts[i]];
                 m.CamPosition = points[0];
-                m.cameraPath = IntroOrbit(paths, points[0].position, i);
+                m.cameraPath = IntroOrbit(paths, points[0].position, i, layout);
                 m.capturePointPrefab = [.. points.Select(_ => flying ? t.AirGate : t.GroundGate)];
                 m.capturePointSpawnPoint = points;
                 m.totalPointsToCapture = points.Count;
@@ -168,19 +168,32 @@ public static class MissionSceneKit
     }
 
     /// <summary>
-    /// Three quarters of a circle round the target, sinking from 38 m to 22 m, so the camera sweeps
-    /// round the place while it is named; each mission of a dealer starts from another side.
+    /// Three quarters of a circle round the target, sinking towards it but staying well over the
+    /// roofs round it, so the camera sweeps round the place while it is named; each mission of a
+    /// dealer starts from another side.
     /// </summary>
-    private static WaypointPath IntroOrbit(Transform holder, Vector3 centre, int turn)
+    private static WaypointPath IntroOrbit(Transform holder, Vector3 centre, int turn, CityLayout layout)
     {
         const int Points = 7;
+        var roofs = 0f;
+        foreach (var b in layout.Buildings)
+        {
+            var d = Vector2.Distance(new Vector2(b.Footprint.CenterX, b.Footprint.CenterZ), new Vector2(centre.X, centre.Z));
+            if (d < IntroRadius + 25f)
+            {
+                roofs = MathF.Max(roofs, b.Height);
+            }
+        }
+
+        var high = MathF.Max(centre.Y + 38f, roofs + 28f);
+        var low = MathF.Max(centre.Y + 22f, roofs + 12f);
         var start = turn * MathF.PI * 0.5f;
         var points = new List<Vector3>(Points);
         for (var k = 0; k < Points; k++)
         {
             var a = start + (k * MathF.PI * 1.5f / (Points - 1));
-            var height = 38f - (k * 16f / (Points - 1));
-            points.Add(centre + new Vector3(MathF.Cos(a) * IntroRadius, height, MathF.Sin(a) * IntroRadius));
+            var height = high + ((low - high) * k / (Points - 1));
+            points.Add(new Vector3(centre.X + (MathF.Cos(a) * IntroRadius), height, centre.Z + (MathF.Sin(a) * IntroRadius)));
         }
 
         return holder.gameObject.AddComponent<WaypointPath>(p => p.points = points);

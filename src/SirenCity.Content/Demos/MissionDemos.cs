@@ -1,0 +1,73 @@
+using System.Numerics;
+using SirenCity.Engine;
+using SirenCity.Game.Core;
+using SirenCity.Game.Missions;
+using SirenCity.Packages.Character;
+
+namespace SirenCity.Content.Demos;
+
+/// <summary>
+/// The open world's missions played by script (for "OpenWorld"): "mission-briefing" walks the
+/// officer into the stolen-car dealer, so the screen fades and the intro camera flies round the
+/// marked car while dispatch briefs; "mission-pass" walks into the stunt dealer, skips the
+/// briefing, takes the stunt bike and rides it through the three gates (set down at each gate in
+/// turn, as the ride itself would take a minute) to the pass banner.
+/// </summary>
+public static class MissionDemos
+{
+    public static IReadOnlyList<string> Names => ["mission-briefing", "mission-pass"];
+
+    public static DemoScript? Find(string name) => name switch
+    {
+        "mission-briefing" => WalkIn(name, StoredKeys.StolenCarDealer),
+        "mission-pass" => new DemoScript(
+            name,
+            (0.3f, _ => StandBefore(StoredKeys.StuntsDealer)),
+            (0.5f, i => i.Hold(Key.W)),
+            (1.6f, i => i.Release(Key.W)),
+            (5.2f, i => i.Tap(Key.Space)),
+            (5.6f, _ => DemoScript.StandBesideVehicle("StuntBike", 1.2f)),
+            (6.2f, i => i.Tap(Key.E)),
+            (8.5f, _ => RideThroughNextGate()),
+            (9.2f, _ => RideThroughNextGate()),
+            (9.9f, _ => RideThroughNextGate())),
+        _ => null,
+    };
+
+    private static DemoScript WalkIn(string name, string dealer) => new(
+        name,
+        (0.3f, _ => StandBefore(dealer)),
+        (0.5f, i => i.Hold(Key.W)),
+        (1.6f, i => i.Release(Key.W)));
+
+    /// <summary>Puts the officer a few steps in front of the dealer, facing it, with the camera behind.</summary>
+    private static void StandBefore(string dealer)
+    {
+        if (GameObject.Find(dealer) is not { } go || Gamemanager.Instance?.player is not { } player
+            || player.GetComponent<CharacterLocomotion>() is not { } locomotion)
+        {
+            return;
+        }
+
+        var forward = VectorMath.Flat(go.transform.forward);
+        var spot = go.transform.position + (forward * 2.6f);
+        var facing = -forward;
+        locomotion.Teleport(spot, VectorMath.LookRotation(facing));
+        if (locomotion.lookSource is CharacterCameraController camera)
+        {
+            camera.yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
+        }
+    }
+
+    /// <summary>Sets the stunt bike down in the next gate still standing (a passed gate is gone).</summary>
+    private static void RideThroughNextGate()
+    {
+        if (EngineObject.FindObjectOfType<StuntPoint>() is not { } gate || GameObject.Find("StuntBike")?.GetComponent<Rigidbody>() is not { } bike)
+        {
+            return;
+        }
+
+        bike.position = gate.transform.position + new Vector3(0f, 0.6f, 0f);
+        bike.velocity = Vector3.Zero;
+    }
+}
