@@ -125,10 +125,11 @@ public static class MissionProps
         ArgumentNullException.ThrowIfNull(site);
         var root = new GameObject(name);
         root.transform.SetPositionAndRotation(site.position, site.rotation);
+        // Wide enough to reach over the kerb, so an officer walking up from the road steps in too.
         var trigger = root.AddComponent<BoxCollider>(c =>
         {
             c.isTrigger = true;
-            c.size = new Vector3(3f, 3f, 3f);
+            c.size = new Vector3(4f, 3f, 4f);
             c.center = new Vector3(0f, 1.5f, 0f);
         });
         root.AddComponent<MinimapMarker>(m =>

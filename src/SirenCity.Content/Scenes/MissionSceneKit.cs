@@ -3,6 +3,7 @@ using SirenCity.Content.City;
 using SirenCity.Content.Missions;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
+using SirenCity.Game.Combat;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
 using SirenCity.Packages.Minimap;
@@ -38,7 +39,7 @@ public static class MissionSceneKit
         var templates = new Templates();
         var stolen = BuildStolenCarDealer(root.transform, layout, city, templates);
         var stunts = BuildStuntsDealer(root.transform, layout, city, templates);
-        var officers = BuildOfficersDealer(root.transform, city);
+        var officers = BuildOfficersDealer(root.transform, layout, city);
         ParkRidesByStuntDealer(layout, city);
 
         return new GameObject("MDealers", root.transform).AddComponent<MDealers>(d => d.dealers = [stolen, stunts, officers]);
@@ -86,6 +87,10 @@ public static class MissionSceneKit
                 m.reward = 1000 + (i * 500);
                 m.minutes = 2;
                 m.seconds = 0;
+                if (i > 0)
+                {
+                    AddGuards(m, go.transform, carSite, i);
+                }
             });
             missions.Add(go);
         }
@@ -145,17 +150,95 @@ public static class MissionSceneKit
         return dealer;
     }
 
-    private static GameObject BuildOfficersDealer(Transform root, CityObjects city)
+    private static GameObject BuildOfficersDealer(Transform root, CityLayout layout, CityObjects city)
     {
         var site = Site(city, CitySiteNames.OfficersDealer);
         var (dealer, visual, trigger) = MissionProps.Dealer(CitySiteNames.OfficersDealer, site, 2, MissionProps.GangColour, "Gang", MarkerIcon.Diamond);
         dealer.transform.SetParent(root, worldPositionStays: true);
+
+        // Soldiers, then targets, then the whole gang: who stands where, and how many must fall.
+        (bool Soldier, int Spot)[][] gangs =
+        [
+            [(true, 0), (true, 1), (true, 2)],
+            [(false, 2), (false, 3), (false, 4)],
+            [(true, 0), (true, 1), (true, 3), (false, 2), (false, 4)],
+        ];
+        int[] kills = [3, 3, 4];
+        var missions = new List<GameObject>();
+        for (var i = 0; i < gangs.Length; i++)
+        {
+            var go = MissionObject(root, $"ShootOutMission{i}", out var paths);
+            var enemies = new List<GameObject>();
+            var spots = new List<Transform>();
+            var routes = new List<WaypointGroup>();
+            for (var k = 0; k < gangs[i].Length; k++)
+            {
+                var (soldier, spot) = gangs[i][k];
+                var seed = (i * 10) + k;
+                enemies.Add(soldier ? EnemyTemplates.Soldier(seed) : EnemyTemplates.Target(seed, standWatch: k == 0));
+                var at = Site(city, CitySiteNames.GangSpawn(spot));
+                spots.Add(at);
+                routes.Add(Round(go.transform, $"Round{k}", at.position, 5f + k));
+            }
+
+            var centre = Site(city, CitySiteNames.GangSpawn(4));
+            go.AddComponent<OKMission>(m =>
+            {
+                m.missionStatment = [.. MissionBriefings.ShootOuts[i]];
+                m.CamPosition = centre;
+                m.cameraPath = IntroOrbit(paths, centre.position, i, layout);
+                m.enemies = enemies;
+                m.spawnPoints = spots;
+                m.wayPoints = routes;
+                m.isGangsterSquad = true;
+                m.gansterToKill = kills[i];
+                m.reward = 2000 + (i * 1000);
+                m.minutes = 3;
+                m.seconds = 0;
+            });
+            missions.Add(go);
+        }
+
         dealer.AddComponent<MOfficersDealer>(d =>
         {
+            d.missions = missions;
             d.boxCollider = trigger;
             d.visual = visual;
         });
         return dealer;
+    }
+
+    /// <summary>Two soldiers walking up and down beside the marked car, on the nearest walkable ground.</summary>
+    private static void AddGuards(CSMission mission, Transform holder, Transform car, int seed)
+    {
+        mission.doHaveGuards = true;
+        for (var k = 0; k < 2; k++)
+        {
+            var side = k == 0 ? 1f : -1f;
+            var near = car.position + (car.forward * (4f * side)) + (car.right * 3.5f);
+            var post = Nav.SamplePosition(near, 8f, Nav.AllAreas, out var hit) ? hit.position : near;
+            var spot = new GameObject($"GuardPost{k}", holder).transform;
+            spot.SetPositionAndRotation(post, car.rotation);
+            mission.guards.Add(EnemyTemplates.Soldier(100 + (seed * 10) + k));
+            mission.spawnPoints.Add(spot);
+            var far = post + (car.forward * (5f * side));
+            var end = Nav.SamplePosition(far, 8f, Nav.AllAreas, out var farHit) ? farHit.position : post;
+            mission.guardsPath.Add(EnemyTemplates.Route($"GuardBeat{k}", holder, post, end));
+        }
+    }
+
+    /// <summary>A small closed round about <paramref name="centre"/>, on walkable ground where the grid has it.</summary>
+    private static WaypointGroup Round(Transform parent, string name, Vector3 centre, float radius)
+    {
+        Vector3[] corners = [new(radius, 0f, 0f), new(0f, 0f, radius), new(-radius, 0f, 0f), new(0f, 0f, -radius)];
+        var points = new Vector3[corners.Length];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var p = centre + corners[i];
+            points[i] = Nav.SamplePosition(p, radius, Nav.AllAreas, out var hit) ? hit.position : centre;
+        }
+
+        return EnemyTemplates.Route(name, parent, points);
     }
 
     /// <summary>A mission object, inactive until its dealer starts it, with a child holding its intro path.</summary>

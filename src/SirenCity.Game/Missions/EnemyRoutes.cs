@@ -6,7 +6,7 @@ namespace SirenCity.Game.Missions;
 /// <summary>Hands a placed soldier or target its patrol route.</summary>
 public static class EnemyRoutes
 {
-    /// <summary>The soldier's route if the copy is a soldier, else the target's; a copy without a route holds its ground.</summary>
+    /// <summary>The soldier's route when the copy is a soldier, otherwise the target's; a copy without a route holds its ground.</summary>
     public static void Hand(GameObject copy, WaypointGroup? route)
     {
         ArgumentNullException.ThrowIfNull(copy);
@@ -15,7 +15,13 @@ public static class EnemyRoutes
             return;
         }
 
-        // Soldiers and targets arrive with the combat pieces; until then a copy keeps its place.
-        Debug.Log($"'{copy.name}' has no patrol behaviour for route '{route!.name}'.");
+        if (copy.GetComponent<MEnemyAI>() is { } soldier)
+        {
+            soldier.SetMe(route);
+        }
+        else if (copy.GetComponent<MTargetEnemeyAI>() is { } target)
+        {
+            target.SetMe(route);
+        }
     }
 }
