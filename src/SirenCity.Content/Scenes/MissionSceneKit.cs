@@ -291,7 +291,13 @@ public static class MissionSceneKit
         {
             var rotation = VectorMath.LookRotation(CityMath.DirectionOf(bay.Heading));
             var bike = VehicleFactory.CreateBike("StuntBike", new Color(1f, 0.75f, 0.05f), bay.Position + new Vector3(0f, 0.02f, 0f), rotation);
-            VehicleDriveSources.AddBike(bike);
+
+            // Its bay is held, so the parked-vehicle spawner puts nothing on top of it.
+            var source = VehicleDriveSources.AddBike(bike);
+            if (Nearest(city.ParkedVehicleSpawnPoints.transform, bay.Position) is { } point && Vector3.Distance(point.position, bay.Position) < 1f)
+            {
+                source.ReservePoint(point);
+            }
         }
 
         var spot = Nearest(city.JetPackSpawnPoints.transform, dealer);
