@@ -1,6 +1,7 @@
 using System.Collections;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
+using SirenCity.Packages.Character;
 using SirenCity.Packages.PathFollow;
 
 namespace SirenCity.Game.Missions;
@@ -42,6 +43,13 @@ public abstract class MissionRun : Behaviour
     [NonSerialized]
     private Action? _end;
 
+    // What the briefing took from an officer on foot, to give back when it ends.
+    [NonSerialized]
+    private CharacterLocomotion? _heldWalker;
+
+    [NonSerialized]
+    private GameObject? _hiddenControls;
+
     public bool isBriefing => _briefing;
 
     /// <summary>The dealer name this kind of mission runs under.</summary>
@@ -71,6 +79,7 @@ public abstract class MissionRun : Behaviour
 
         OnClockStarted();
         _briefing = true;
+        HoldOfficer(gm);
         if (gm?.dialogText is { } text)
         {
             text.transform.parent?.gameObject.SetActive(true);
@@ -188,13 +197,53 @@ public abstract class MissionRun : Behaviour
         _briefing = false;
         CancelInvoke(nameof(ActivateSkipButton));
         MDealers.Instance?.DeActivateDealers();
-        var gm = Gamemanager.Instance;
-        HideBriefing(gm);
+        HideBriefing(Gamemanager.Instance);
     }
 
-    private static void HideBriefing(Gamemanager? gm)
+    private void HideBriefing(Gamemanager? gm)
     {
         gm?.dialogText?.transform.parent?.gameObject.SetActive(false);
         gm?.DisableOrEnablePlayer(true);
+        ReleaseOfficer();
+    }
+
+    /// <summary>
+    /// While the camera is away on its flight the keys must not walk the officer off unseen (nor
+    /// the skip key make him jump), and his on-foot buttons give way to the briefing.
+    /// </summary>
+    private void HoldOfficer(Gamemanager? gm)
+    {
+        if (gm is null || gm.isPlayerInCar || gm.isPlayerOnBike || gm.isPlayerFlying)
+        {
+            return;
+        }
+
+        if (gm.player.IsAlive() && gm.player!.GetComponent<CharacterLocomotion>() is { useInput: true } walker)
+        {
+            walker.useInput = false;
+            _heldWalker = walker;
+        }
+
+        if (gm.playerController.IsAlive() && gm.playerController!.activeSelf)
+        {
+            gm.playerController.SetActive(false);
+            _hiddenControls = gm.playerController;
+        }
+    }
+
+    private void ReleaseOfficer()
+    {
+        if (_heldWalker.IsAlive())
+        {
+            _heldWalker!.useInput = true;
+        }
+
+        if (_hiddenControls.IsAlive())
+        {
+            _hiddenControls!.SetActive(true);
+        }
+
+        _heldWalker = null;
+        _hiddenControls = null;
     }
 }

@@ -1,6 +1,7 @@
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
+using SirenCity.Packages.Character;
 using SirenCity.Packages.Minimap;
 
 namespace SirenCity.Game.Tests.Missions;
@@ -39,10 +40,13 @@ public sealed class MissionRunTests
     }
 
     [Fact]
-    public void TheSkipButton_ShowsAfterTwoSeconds_AndEndsTheBriefingAtOnce()
+    public void TheSkipButton_ShowsAfterTwoSeconds_AndEndsTheBriefingAtOnce_GivingTheOfficerHisKeysBack()
     {
         using var w = MissionWorld.Build();
+        var walker = w.Gm.player!.gameObject.AddComponent<CharacterLocomotion>();
         w.StartMission(w.Stolen);
+        Assert.False(walker.useInput, "the keys do not walk the officer while the camera is away");
+        Assert.False(w.Gm.playerController!.activeSelf);
         Assert.False(w.Skip.gameObject.activeSelf);
         w.StepSeconds(1.9f);
         Assert.False(w.Skip.gameObject.activeSelf);
@@ -54,6 +58,8 @@ public sealed class MissionRunTests
         Assert.Equal([false, false, false], w.Shown);
         Assert.True(w.Gm.playerControls!.activeSelf);
         Assert.True(w.Gm.timer!.activeSelf, "the countdown goes on");
+        Assert.True(walker.useInput);
+        Assert.True(w.Gm.playerController.activeSelf);
     }
 
     [Fact]

@@ -100,6 +100,7 @@ internal sealed class MissionWorld : IDisposable
         gm.dialogPanel = panel;
         gm.skipButton = new GameObject("Skip", panel.transform).AddComponent<Button>();
         gm.playerControls = new GameObject("PlayerControls");
+        gm.playerController = new GameObject("OnFootControls");
         gm.playerCamera = new GameObject("PlayerCamera");
         var intro = GameplayFixture.Inactive("ObjectCamera");
         intro.AddComponent<PathMover>(m => m.speed = 20f);
