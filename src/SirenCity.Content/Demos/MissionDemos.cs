@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Combat;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
 using SirenCity.Packages.Character;
@@ -11,11 +12,12 @@ namespace SirenCity.Content.Demos;
 /// officer into the stolen-car dealer, so the screen fades and the intro camera flies round the
 /// marked car while dispatch briefs; "mission-pass" walks into the stunt dealer, skips the
 /// briefing, takes the stunt bike and rides it through the three gates (set down at each gate in
-/// turn, as the ride itself would take a minute) to the pass banner.
+/// turn, as the ride itself would take a minute) to the pass banner; "mission-shootout" walks into
+/// the gang dealer, skips the briefing and stands the officer facing the gang in the park.
 /// </summary>
 public static class MissionDemos
 {
-    public static IReadOnlyList<string> Names => ["mission-briefing", "mission-pass"];
+    public static IReadOnlyList<string> Names => ["mission-briefing", "mission-pass", "mission-shootout"];
 
     public static DemoScript? Find(string name) => name switch
     {
@@ -31,8 +33,40 @@ public static class MissionDemos
             (8.5f, _ => RideThroughNextGate()),
             (9.2f, _ => RideThroughNextGate()),
             (9.9f, _ => RideThroughNextGate())),
+        "mission-shootout" => new DemoScript(
+            name,
+            (0.3f, _ => StandBefore(StoredKeys.OfficersDealer)),
+            (0.5f, i => i.Hold(Key.W)),
+            (1.6f, i => i.Release(Key.W)),
+            (5.2f, i => i.Tap(Key.Space)),
+            (5.5f, _ => FaceTheGang(18f))),
         _ => null,
     };
+
+    /// <summary>Puts the officer <paramref name="metres"/> from the nearest gang member, looking at him.</summary>
+    private static void FaceTheGang(float metres)
+    {
+        if (Gamemanager.Instance?.player is not { } player || player.GetComponent<CharacterLocomotion>() is not { } locomotion)
+        {
+            return;
+        }
+
+        var gang = EngineObject.FindObjectsOfType<MEnemyAI>();
+        if (gang.Length == 0)
+        {
+            return;
+        }
+
+        var centre = gang.Aggregate(Vector3.Zero, (sum, e) => sum + e.transform.position) / gang.Length;
+        var away = VectorMath.Flat(player.position - centre);
+        var spot = centre + (Vector3.Normalize(away == Vector3.Zero ? Vector3.UnitX : away) * metres);
+        var facing = VectorMath.Flat(centre - spot);
+        locomotion.Teleport(spot with { Y = centre.Y }, VectorMath.LookRotation(facing));
+        if (locomotion.lookSource is CharacterCameraController camera)
+        {
+            camera.yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
+        }
+    }
 
     private static DemoScript WalkIn(string name, string dealer) => new(
         name,
