@@ -70,6 +70,15 @@ public abstract class MissionDealer<TMission> : Behaviour
             return;
         }
 
+        var next = missions[progress];
+        var mission = next.IsAlive() ? next.GetComponent<TMission>() : null;
+        if (mission is null)
+        {
+            // Taking the controls for a mission that is not there would leave the player stuck.
+            Debug.LogWarning($"'{name}' has no {typeof(TMission).Name} at entry {progress} of its missions; nothing starts.");
+            return;
+        }
+
         // One mission at a time: while another briefs or runs, walking past a dealer starts nothing.
         if (MDealers.Instance is { } coordinator && !coordinator.TryBeginMission())
         {
@@ -78,8 +87,8 @@ public abstract class MissionDealer<TMission> : Behaviour
 
         gm.currentActiveMisson = dealerName;
         Debug.Log("Player Entered");
-        _startingMission = missions[progress];
-        currentMission = _startingMission.IsAlive() ? _startingMission.GetComponent<TMission>() : null;
+        _startingMission = next;
+        currentMission = mission;
         gm.MissionBlendAnimation();
         Invoke(nameof(DeActivatePlayer), DeActivatePlayerSeconds);
     }

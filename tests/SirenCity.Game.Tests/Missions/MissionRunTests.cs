@@ -217,4 +217,38 @@ public sealed class MissionRunTests
         Assert.Equal("03:30", w.Gm.timer!.GetComponent<Text>()!.text);
         Assert.True(mission.isBriefing);
     }
+
+    [Fact]
+    public void AGeneralObjective_IsMarked_PassesTheMissionWhenTheSceneSaysSo_AndGoesWhenTheMissionFails()
+    {
+        using var w = MissionWorld.Build();
+        w.StartMission(w.Stolen).SkipIntro();
+        var done = new GameObject("Objective").AddComponent<MMissionCompleteEvent>();
+        var failed = new GameObject("Objective2").AddComponent<MMissionCompleteEvent>();
+        Assert.Equal(3, w.Gm.indicatorHolder.Count);
+
+        done.MissionDone();
+        Assert.Equal(1, Prefs.GetInt(StoredKeys.StolenCarDealerMission));
+        Assert.True(failed.IsAlive(), "a pass leaves the scene's objectives alone");
+
+        w.StepSeconds(3.2f);
+        w.StartMission(w.Stolen).SkipIntro();
+        w.Pause.gameObject.SetActive(true);
+        w.Pause.CloseDialog();
+        w.Fixture.Host.Step(1);
+        Assert.False(failed.IsAlive());
+    }
+
+    [Fact]
+    public void ADealerWhoseNextMissionIsMissing_StartsNothing_AndLeavesThePlayerTheControls()
+    {
+        using var w = MissionWorld.Build();
+        EngineObject.Destroy(w.Officers.missions[0].GetComponent<OKMission>());
+        w.Fixture.Host.Step(1);
+        w.Enter(w.Officers);
+        w.StepSeconds(2.5f);
+        Assert.True(w.Gm.playerControls!.activeSelf);
+        Assert.Equal(string.Empty, w.Gm.currentActiveMisson);
+        Assert.False(w.Dealers.isMissionOn);
+    }
 }
