@@ -1,4 +1,7 @@
+using System.Numerics;
+using SirenCity.Content.Templates;
 using SirenCity.Engine;
+using SirenCity.Game.Combat;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
 using SirenCity.Packages.Character;
@@ -250,5 +253,23 @@ public sealed class MissionRunTests
         Assert.True(w.Gm.playerControls!.activeSelf);
         Assert.Equal(string.Empty, w.Gm.currentActiveMisson);
         Assert.False(w.Dealers.isMissionOn);
+    }
+
+    [Fact]
+    public void AShootOut_HandsEachSoldierAndTargetItsOwnRound()
+    {
+        WaypointGroup first = null!, second = null!;
+        using var w = MissionWorld.Build(world =>
+        {
+            first = EnemyTemplates.Route("First", null, new Vector3(0f, 0f, 120f), new Vector3(6f, 0f, 120f));
+            second = EnemyTemplates.Route("Second", null, new Vector3(4f, 0f, 124f), new Vector3(4f, 0f, 130f));
+            var mission = world.Officers.missions[0].GetComponent<OKMission>()!;
+            mission.enemies = [EnemyTemplates.Soldier(1), EnemyTemplates.Target(2)];
+            mission.wayPoints = [first, second];
+        });
+        w.StartMission(w.Officers);
+
+        Assert.Same(first, EngineObject.FindObjectsOfType<MEnemyAI>().Single().waypointGroup);
+        Assert.Same(second, EngineObject.FindObjectsOfType<MTargetEnemeyAI>().Single().waypointGroup);
     }
 }
