@@ -34,8 +34,8 @@ public static class EnemyTemplates
     /// <summary>Seconds between a soldier's shots: a steady rattle rather than the odd single shot.</summary>
     public const float SoldierShootDelay = 0.3f;
 
-    /// <summary>The aim wobble added to each component of a shot's direction: most shots at 20 m hit a standing man.</summary>
-    public const float SoldierSpread = 0.05f;
+    /// <summary>The aim wobble added to each component of a shot's direction: a man standing in the open 25 m off is hit by one shot in twenty, at 8 m by one in four.</summary>
+    public const float SoldierSpread = 0.09f;
 
     public const float SoldierReloadTime = 2f;
 

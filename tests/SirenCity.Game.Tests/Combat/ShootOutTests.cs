@@ -98,12 +98,13 @@ public sealed class ShootOutTests
         Assert.All(Enumerable.Range(0, 3), i => Assert.True(Vector3.Distance(posts[i], squad[i].transform.position) > 3f, $"soldier {i} patrols"));
 
         // He steps round the wall into view.
-        world.Player.position = new Vector3(0f, 0f, 12f);
-        world.StepSeconds(3f);
+        world.Player.position = new Vector3(0f, 0f, 2f);
+        world.StepSeconds(4f);
         Assert.All(squad, s => Assert.True(s.isAttacking));
         Assert.All(squad, s => Assert.True(s.shotsFired > 0));
         Assert.True(squad.Sum(s => s.hits) > 0);
         Assert.True(world.PlayerHealth.currentHealth < world.PlayerHealth.maxHealth, "hit by the gang's fire");
+        Assert.True(world.PlayerHealth.isAlive, "a few wounds at that range, not a death at the first hit");
 
         // Then runs each of them down, as his car would.
         var car = new GameObject("PlayerCar") { tag = "Player" };
