@@ -20,12 +20,12 @@ internal static class EnemyDemos
     {
         "shootout" => new DemoScript(
             "shootout",
-            (0.2f, _ => SquadAhead(Gamemanager.Instance?.player, 15f, 4))),
+            (0.2f, _ => SquadAhead(Gamemanager.Instance?.player, 15f, 5f, 4))),
         "shootout-ram" => new DemoScript(
             "shootout-ram",
             (0.2f, _ => DemoScript.StandBesideVehicle("ParkedCar0", 1.05f)),
             (0.8f, i => i.Tap(Key.E)),
-            (3f, _ => SquadAhead(GameObject.Find("ParkedCar0")?.transform, 30f, 3)),
+            (3f, _ => SquadAhead(GameObject.Find("ParkedCar0")?.transform, 32f, 0.6f, 3)),
             (6f, i => i.Hold(Key.W)),
             (12f, i => i.Release(Key.W)),
             (12.2f, i => i.Hold(Key.S)),
@@ -34,10 +34,11 @@ internal static class EnemyDemos
     };
 
     /// <summary>
-    /// A closed beat of four corners, 10 m across, <paramref name="ahead"/> metres in front of
-    /// <paramref name="from"/>, walked by <paramref name="count"/> soldiers spread round it.
+    /// A closed beat of four corners, 8 m long and twice <paramref name="halfWidth"/> across,
+    /// <paramref name="ahead"/> metres in front of <paramref name="from"/>, walked by
+    /// <paramref name="count"/> soldiers spread round it.
     /// </summary>
-    private static void SquadAhead(Transform? from, float ahead, int count)
+    private static void SquadAhead(Transform? from, float ahead, float halfWidth, int count)
     {
         if (from is null)
         {
@@ -49,10 +50,10 @@ internal static class EnemyDemos
         var centre = from.position + (forward * ahead);
         var corners = new[]
         {
-            centre - (side * 5f) - (forward * 4f),
-            centre + (side * 5f) - (forward * 4f),
-            centre + (side * 5f) + (forward * 4f),
-            centre - (side * 5f) + (forward * 4f),
+            centre - (side * halfWidth) - (forward * 4f),
+            centre + (side * halfWidth) - (forward * 4f),
+            centre + (side * halfWidth) + (forward * 4f),
+            centre - (side * halfWidth) + (forward * 4f),
         };
         for (var i = 0; i < corners.Length; i++)
         {

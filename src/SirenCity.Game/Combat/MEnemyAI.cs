@@ -411,7 +411,7 @@ public sealed class MEnemyAI : Behaviour
         direction = muzzle.forward + new Vector3(Spread(), Spread(), Spread());
         shotsFired++;
         if (Physics.Raycast(muzzle.position, direction, out var hit, ShotRange, Physics.AllLayers, QueryTriggerInteraction.Ignore)
-            && hit.collider is { } collider && collider.gameObject.CompareTag("Player")
+            && hit.collider is { } collider && IsPlayer(collider, hit.transform)
             && collider.gameObject.GetComponentInParent<IDamageable>() is { } health)
         {
             health.TakeDamage(damage, hit.point, Vector3.Zero, gameObject);
@@ -430,6 +430,10 @@ public sealed class MEnemyAI : Behaviour
             StartRoutine(Reload());
         }
     }
+
+    // A vehicle's colliders sit on its parts; the body that owns them carries the player's tag.
+    private static bool IsPlayer(Collider collider, Transform? owner)
+        => collider.gameObject.CompareTag("Player") || (owner is not null && owner.gameObject.CompareTag("Player"));
 
     private IEnumerator Reload()
     {
@@ -476,7 +480,7 @@ public sealed class MEnemyAI : Behaviour
         // The muzzle follows the player's chest up and down slopes and steps, not only round.
         if (shootPoint.IsAlive() && shootPoint != transform)
         {
-            var chest = to + new Vector3(0f, EnemySight.AimHeight, 0f);
+            var chest = EnemySight.AimPoint(target!);
             if (Vector3.DistanceSquared(chest, shootPoint!.position) > 1e-4f)
             {
                 shootPoint.LookAt(chest);
