@@ -114,6 +114,31 @@ public sealed class EnemySoldierTests
     }
 
     [Fact]
+    public void APlayerAtTheWheel_IsSeenAndShotThroughHisCar()
+    {
+        using var world = new EnemyWorld(gm => gm.isPlayerInCar = true);
+        // Seated at 0.58 m, as the officer sits at the wheel, inside a car the player's tag marks.
+        world.Player.position = new Vector3(0f, 0.58f, 10f);
+        world.Player.GetComponent<Collider>()!.enabled = false;
+        var car = new GameObject("PlayerCar") { tag = "Player" };
+        car.transform.position = new Vector3(0f, 0f, 10f);
+        var body = new GameObject("Body", car.transform);
+        body.AddComponent<BoxCollider>(b =>
+        {
+            b.size = new Vector3(1.8f, 1.4f, 4.2f);
+            b.center = new Vector3(0f, 0.7f, 0f);
+        });
+        car.AddComponent<Rigidbody>(r => r.isKinematic = true);
+        var carHealth = car.AddComponent<Health>(h => h.maxHealth = 1000f);
+
+        var soldier = world.Soldier(Vector3.Zero);
+        world.StepSeconds(6f);
+        Assert.True(soldier.isAttacking);
+        Assert.True(soldier.hits > 0);
+        Assert.True(carHealth.currentHealth < carHealth.maxHealth);
+    }
+
+    [Fact]
     public void AfterAttack_TheFirstShotComesOneSecondPlusTheShotDelayLater()
     {
         using var world = new EnemyWorld();
