@@ -4,6 +4,7 @@ using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
 using SirenCity.Packages.Common;
+using SirenCity.Packages.Minimap;
 
 namespace SirenCity.Game.Combat;
 
@@ -226,6 +227,12 @@ public sealed class MEnemyAI : Behaviour
         if (GetComponentInChildren<MEnemyFOV>() is { } sight)
         {
             sight.enabled = false;
+        }
+
+        // The map marks the gang still standing.
+        if (GetComponentInChildren<MinimapMarker>() is { } marker)
+        {
+            marker.gameObject.SetActive(false);
         }
 
         // Shots, sight and cars pass over a body on the ground.

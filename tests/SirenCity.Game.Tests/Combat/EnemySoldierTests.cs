@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Combat;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Minimap;
 
 namespace SirenCity.Game.Tests.Combat;
 
@@ -252,6 +253,8 @@ public sealed class EnemySoldierTests
     {
         using var world = new EnemyWorld();
         var soldier = world.Soldier(Vector3.Zero, route: EnemyWorld.Route(new(0f, 0f, 0f), new(10f, 0f, 0f)));
+        var marker = soldier.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.gameObject;
+        marker.SetActive(true);
         world.StepUntil(() => soldier.shotsFired >= 3, maxSeconds: 5f);
 
         soldier.GetComponent<Health>()!.Damage(500f);
@@ -268,5 +271,6 @@ public sealed class EnemySoldierTests
         Assert.Equal(at, soldier.transform.position);
         Assert.False(soldier.GetComponent<Collider>()!.enabled, "shots and cars pass over the body");
         Assert.True(soldier.anim!.GetBool(CharacterAnimatorController.Dead), "lying on the ground");
+        Assert.False(marker.activeSelf, "off the map");
     }
 }
