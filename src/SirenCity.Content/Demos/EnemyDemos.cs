@@ -8,7 +8,8 @@ namespace SirenCity.Content.Demos;
 
 /// <summary>
 /// Gang fights for "OpenWorld". "shootout" puts a squad of four soldiers on a beat 15 m ahead of
-/// the officer, who stands his ground: they walk their rounds, catch sight of him and open fire.
+/// the officer, with their boss standing behind them, while the officer stands his ground: they
+/// walk their rounds, catch sight of him and open fire, and the boss runs.
 /// "shootout-ram" starts the officer at the wheel of the first parked car with the squad on the
 /// road ahead; they open fire on the car, and he drives through them.
 /// </summary>
@@ -20,7 +21,7 @@ internal static class EnemyDemos
     {
         "shootout" => new DemoScript(
             "shootout",
-            (0.2f, _ => SquadAhead(Gamemanager.Instance?.player, 15f, 5f, 4))),
+            (0.2f, _ => SquadAhead(Gamemanager.Instance?.player, 15f, 5f, 4, withBoss: true))),
         "shootout-ram" => new DemoScript(
             "shootout-ram",
             (0.2f, _ => DemoScript.StandBesideVehicle("ParkedCar0", 1.05f)),
@@ -38,7 +39,7 @@ internal static class EnemyDemos
     /// <paramref name="ahead"/> metres in front of <paramref name="from"/>, walked by
     /// <paramref name="count"/> soldiers spread round it.
     /// </summary>
-    private static void SquadAhead(Transform? from, float ahead, float halfWidth, int count)
+    private static void SquadAhead(Transform? from, float ahead, float halfWidth, int count, bool withBoss = false)
     {
         if (from is null)
         {
@@ -72,6 +73,15 @@ internal static class EnemyDemos
             var ai = soldier.GetComponent<MEnemyAI>()!;
             ai.closePath = true;
             ai.SetMe(beat);
+        }
+
+        if (withBoss)
+        {
+            // Their boss waits at the middle of the beat and runs round it once he sees the officer.
+            var boss = EngineObject.Instantiate(EnemyTemplates.Target(seed: 7, standWatch: true), centre + (forward * 6f), VectorMath.LookRotation(-forward));
+            var target = boss.GetComponent<MTargetEnemeyAI>()!;
+            target.closePath = true;
+            target.SetMe(EnemyTemplates.Route("DemoBossBeat", null, corners));
         }
     }
 }
