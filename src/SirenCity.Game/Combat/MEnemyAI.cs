@@ -3,6 +3,7 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
+using SirenCity.Game.Traffic;
 using SirenCity.Packages.Common;
 using SirenCity.Packages.Minimap;
 
@@ -32,6 +33,9 @@ public sealed class MEnemyAI : Behaviour
     public const float WatchSeconds = 5f;
     public const float GoBackSeconds = 10f;
     public const float ShotRange = 100f;
+
+    /// <summary>Bystanders this close to a soldier firing run for it, metres.</summary>
+    public const float GunfireAlarmRadius = 25f;
 
     /// <summary>The aim wobble and the stop-and-watch draw; the game seeds it from the clock, tests replace it.</summary>
     public static Random random { get; set; } = new();
@@ -414,6 +418,7 @@ public sealed class MEnemyAI : Behaviour
             audioSource.PlayOneShot(shootClip);
         }
 
+        PedestrianAlarm.Alarm(transform.position, GunfireAlarmRadius);
         var muzzle = shootPoint.IsAlive() ? shootPoint! : transform;
         direction = muzzle.forward + new Vector3(Spread(), Spread(), Spread());
         shotsFired++;

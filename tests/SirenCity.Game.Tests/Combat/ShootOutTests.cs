@@ -1,7 +1,9 @@
 using System.Numerics;
+using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
+using SirenCity.Game.Traffic;
 using SirenCity.Packages.Character;
 using SirenCity.Packages.Common;
 
@@ -74,6 +76,33 @@ public sealed class ShootOutTests
         world.Host.Step(1);
         Assert.All(enemies, e => Assert.True(e.IsDestroyed));
         Assert.Equal(0, world.Host.ExceptionCount);
+    }
+
+    [Fact]
+    public void GunfireSendsBystandersNearbyRunning_ButNotThoseFarOff()
+    {
+        using var world = new EnemyWorld();
+        var near = Bystander(new Vector3(8f, 0f, 5f), seed: 1);
+        var far = Bystander(new Vector3(-60f, 0f, 0f), seed: 2);
+        world.Host.Step(1);
+        Assert.False(near.isHit);
+
+        var soldier = world.Soldier(Vector3.Zero);
+        world.StepUntil(() => soldier.shotsFired > 0, maxSeconds: 3f);
+        world.Host.Step(1);
+        Assert.True(near.isHit);
+        Assert.False(far.isHit);
+    }
+
+    private static PedestrianController Bystander(Vector3 at, int seed)
+    {
+        var walker = OfficerFactory.CreatePedestrian($"Bystander{seed}", at, Quaternion.Identity, female: false, seed);
+        walker.GetComponent<CharacterLocomotion>()!.enabled = false;
+        walker.GetComponent<Rigidbody>()!.isKinematic = true;
+        walker.GetComponent<Animator>()!.runtimeAnimatorController = PeopleTemplates.Controller;
+        var controller = walker.AddComponent<PedestrianController>();
+        walker.AddComponent<PedestrianReactions>();
+        return controller;
     }
 
     [Fact]
