@@ -13,7 +13,8 @@ namespace SirenCity.Content.Templates;
 /// The gang the shoot-outs and car guards put in the streets: armed soldiers in the gang's hoodies
 /// and red bandanas, a rifle in hand, who patrol, open fire with a muzzle flash and fall when
 /// killed; and unarmed targets, gang bosses in bright tracksuits, who walk or stand until they see
-/// the player and then run. Both are tagged "Enemy" on <see cref="EnemyLayer"/>, walk the
+/// the player and then run. Both are tagged "Enemy" on the default layer (with the people, where
+/// rockets' aim finds them), walk the
 /// navigation grid, die through their health and count for a shoot-out through "Dead"; both carry
 /// a hidden minimap marker a mission shows. A mission copies a template, hands the copy its route
 /// (<c>SetMe</c>) and lets it be; <see cref="Route"/> lays out a route in the scene.
@@ -23,9 +24,6 @@ public static class EnemyTemplates
     public const string SoldierResource = "EnemySoldier";
     public const string TargetResource = "TargetEnemy";
 
-    /// <summary>The layer every enemy lives on; enemies' own sight passes through it.</summary>
-    public const int EnemyLayer = 14;
-
     public const float SoldierWalkSpeed = 1.4f;
     public const float SoldierRunSpeed = 3.6f;
     public const float TargetWalkSpeed = 1.3f;
@@ -34,13 +32,13 @@ public static class EnemyTemplates
     /// <summary>Seconds between a soldier's shots: a steady rattle rather than the odd single shot.</summary>
     public const float SoldierShootDelay = 0.3f;
 
-    /// <summary>The aim wobble added to each component of a shot's direction: most shots at 20 m hit a standing man.</summary>
-    public const float SoldierSpread = 0.05f;
+    /// <summary>The aim wobble added to each component of a shot's direction: a man standing in the open 25 m off is hit by one shot in twenty, at 8 m by one in four.</summary>
+    public const float SoldierSpread = 0.09f;
 
     public const float SoldierReloadTime = 2f;
 
-    /// <summary>Layers an enemy's sight ray meets: everything solid but other enemies and what ignores rays.</summary>
-    public static readonly LayerMask SightLayers = new(~((1 << EnemyLayer) | Physics.IgnoreRaycastLayer));
+    /// <summary>Layers an enemy's sight ray meets: everything solid but what ignores rays.</summary>
+    public static readonly LayerMask SightLayers = new(~Physics.IgnoreRaycastLayer);
 
     private static readonly Color MapRed = new(0.95f, 0.15f, 0.12f);
     private static readonly Color GunMetal = new(0.09f, 0.09f, 0.1f);
@@ -162,7 +160,6 @@ public static class EnemyTemplates
     {
         var figure = GameObject.CreateTemplate(name);
         figure.tag = VehicleHits.EnemyTag;
-        figure.layer = EnemyLayer;
         poser = FigureBuilder.Build(figure, look, build, bridge);
         figure.AddComponent<Health>(h => h.maxHealth = 100f);
         figure.AddComponent<CapsuleCollider>(c =>
@@ -186,13 +183,14 @@ public static class EnemyTemplates
     }
 
     /// <summary>
-    /// The sight object at eye height, its forward axis turned straight up: the band of 60 to 120
-    /// degrees from it is everything within 30 degrees of the horizon, all the way round.
+    /// The sight object just over the crown, clear of the figure's own body, its forward axis
+    /// turned straight up: the band of 60 to 120 degrees from it is everything within 30 degrees
+    /// of the horizon, all the way round.
     /// </summary>
     private static GameObject Eyes(GameObject figure)
     {
-        var eyes = new GameObject("Eyes", figure.transform) { layer = EnemyLayer };
-        eyes.transform.localPosition = new Vector3(0f, 1.62f, 0f);
+        var eyes = new GameObject("Eyes", figure.transform);
+        eyes.transform.localPosition = new Vector3(0f, 1.95f, 0f);
         eyes.transform.localRotation = VectorMath.Euler(-90f, 0f, 0f);
         return eyes;
     }

@@ -16,6 +16,16 @@ public static class EnemySight
     /// <summary>The aim point sits this far above the player's feet.</summary>
     public const float AimHeight = 1f;
 
+    /// <summary>
+    /// Where enemies look and aim: the player's chest on foot; at the wheel, in the saddle or at
+    /// the controls, the seat itself, which lies inside the vehicle (a metre above a driver's
+    /// seat is over the roof).
+    /// </summary>
+    public static Vector3 AimPoint(Transform player)
+        => Gamemanager.Instance is { } gm && (gm.isPlayerInCar || gm.isPlayerOnBike || gm.isPlayerFlying)
+            ? player.position
+            : player.position + new Vector3(0f, AimHeight, 0f);
+
     /// <summary>Half the width of the band around 90 degrees the enemy reacts in.</summary>
     public const float BandHalfWidth = 30f;
 
@@ -31,7 +41,7 @@ public static class EnemySight
         }
 
         var from = eye.position;
-        var d = player.position + new Vector3(0f, AimHeight, 0f) - from;
+        var d = AimPoint(player) - from;
         angle = VectorMath.Angle(d, eye.forward);
         if (d.LengthSquared() < 1e-8f
             || !Physics.Raycast(from, d, out var hit, Range, mask, QueryTriggerInteraction.Ignore))

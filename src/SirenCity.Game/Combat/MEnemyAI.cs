@@ -3,7 +3,9 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
+using SirenCity.Game.Traffic;
 using SirenCity.Packages.Common;
+using SirenCity.Packages.Minimap;
 
 namespace SirenCity.Game.Combat;
 
@@ -31,6 +33,9 @@ public sealed class MEnemyAI : Behaviour
     public const float WatchSeconds = 5f;
     public const float GoBackSeconds = 10f;
     public const float ShotRange = 100f;
+
+    /// <summary>Bystanders this close to a soldier firing run for it, metres.</summary>
+    public const float GunfireAlarmRadius = 25f;
 
     /// <summary>The aim wobble and the stop-and-watch draw; the game seeds it from the clock, tests replace it.</summary>
     public static Random random { get; set; } = new();
@@ -228,6 +233,12 @@ public sealed class MEnemyAI : Behaviour
             sight.enabled = false;
         }
 
+        // The map marks the gang still standing.
+        if (GetComponentInChildren<MinimapMarker>() is { } marker)
+        {
+            marker.gameObject.SetActive(false);
+        }
+
         // Shots, sight and cars pass over a body on the ground.
         if (GetComponent<Collider>() is { } body)
         {
@@ -407,11 +418,12 @@ public sealed class MEnemyAI : Behaviour
             audioSource.PlayOneShot(shootClip);
         }
 
+        PedestrianAlarm.Alarm(transform.position, GunfireAlarmRadius);
         var muzzle = shootPoint.IsAlive() ? shootPoint! : transform;
         direction = muzzle.forward + new Vector3(Spread(), Spread(), Spread());
         shotsFired++;
         if (Physics.Raycast(muzzle.position, direction, out var hit, ShotRange, Physics.AllLayers, QueryTriggerInteraction.Ignore)
-            && hit.collider is { } collider && collider.gameObject.CompareTag("Player")
+            && hit.collider is { } collider && IsPlayer(collider, hit.transform)
             && collider.gameObject.GetComponentInParent<IDamageable>() is { } health)
         {
             health.TakeDamage(damage, hit.point, Vector3.Zero, gameObject);
@@ -430,6 +442,10 @@ public sealed class MEnemyAI : Behaviour
             StartRoutine(Reload());
         }
     }
+
+    // A vehicle's colliders sit on its parts; the body that owns them carries the player's tag.
+    private static bool IsPlayer(Collider collider, Transform? owner)
+        => collider.gameObject.CompareTag("Player") || (owner is not null && owner.gameObject.CompareTag("Player"));
 
     private IEnumerator Reload()
     {
@@ -476,7 +492,7 @@ public sealed class MEnemyAI : Behaviour
         // The muzzle follows the player's chest up and down slopes and steps, not only round.
         if (shootPoint.IsAlive() && shootPoint != transform)
         {
-            var chest = to + new Vector3(0f, EnemySight.AimHeight, 0f);
+            var chest = EnemySight.AimPoint(target!);
             if (Vector3.DistanceSquared(chest, shootPoint!.position) > 1e-4f)
             {
                 shootPoint.LookAt(chest);

@@ -3,6 +3,7 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Missions;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Minimap;
 
 namespace SirenCity.Game.Combat;
 
@@ -148,6 +149,12 @@ public sealed class MTargetEnemeyAI : Behaviour
         if (GetComponentInChildren<TargetFOV>() is { } sight)
         {
             sight.enabled = false;
+        }
+
+        // The map marks the gang still standing.
+        if (GetComponentInChildren<MinimapMarker>() is { } marker)
+        {
+            marker.gameObject.SetActive(false);
         }
 
         if (GetComponent<Collider>() is { } body)

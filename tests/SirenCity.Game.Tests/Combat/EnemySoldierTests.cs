@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Combat;
 using SirenCity.Packages.Character;
+using SirenCity.Packages.Minimap;
 
 namespace SirenCity.Game.Tests.Combat;
 
@@ -111,6 +112,31 @@ public sealed class EnemySoldierTests
         world.StepSeconds(1.6f);
         Assert.Equal(attacks, soldier.isAttacking);
         Assert.Equal(attacks, soldier.shotsFired > 0);
+    }
+
+    [Fact]
+    public void APlayerAtTheWheel_IsSeenAndShotThroughHisCar()
+    {
+        using var world = new EnemyWorld(gm => gm.isPlayerInCar = true);
+        // Seated at 0.58 m, as the officer sits at the wheel, inside a car the player's tag marks.
+        world.Player.position = new Vector3(0f, 0.58f, 10f);
+        world.Player.GetComponent<Collider>()!.enabled = false;
+        var car = new GameObject("PlayerCar") { tag = "Player" };
+        car.transform.position = new Vector3(0f, 0f, 10f);
+        var body = new GameObject("Body", car.transform);
+        body.AddComponent<BoxCollider>(b =>
+        {
+            b.size = new Vector3(1.8f, 1.4f, 4.2f);
+            b.center = new Vector3(0f, 0.7f, 0f);
+        });
+        car.AddComponent<Rigidbody>(r => r.isKinematic = true);
+        var carHealth = car.AddComponent<Health>(h => h.maxHealth = 1000f);
+
+        var soldier = world.Soldier(Vector3.Zero);
+        world.StepSeconds(6f);
+        Assert.True(soldier.isAttacking);
+        Assert.True(soldier.hits > 0);
+        Assert.True(carHealth.currentHealth < carHealth.maxHealth);
     }
 
     [Fact]
@@ -227,6 +253,8 @@ public sealed class EnemySoldierTests
     {
         using var world = new EnemyWorld();
         var soldier = world.Soldier(Vector3.Zero, route: EnemyWorld.Route(new(0f, 0f, 0f), new(10f, 0f, 0f)));
+        var marker = soldier.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.gameObject;
+        marker.SetActive(true);
         world.StepUntil(() => soldier.shotsFired >= 3, maxSeconds: 5f);
 
         soldier.GetComponent<Health>()!.Damage(500f);
@@ -243,5 +271,6 @@ public sealed class EnemySoldierTests
         Assert.Equal(at, soldier.transform.position);
         Assert.False(soldier.GetComponent<Collider>()!.enabled, "shots and cars pass over the body");
         Assert.True(soldier.anim!.GetBool(CharacterAnimatorController.Dead), "lying on the ground");
+        Assert.False(marker.activeSelf, "off the map");
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
+using SirenCity.Game.Traffic;
 using SirenCity.Packages.Character;
 using SirenCity.Packages.Common;
 
@@ -77,6 +79,33 @@ public sealed class ShootOutTests
     }
 
     [Fact]
+    public void GunfireSendsBystandersNearbyRunning_ButNotThoseFarOff()
+    {
+        using var world = new EnemyWorld();
+        var near = Bystander(new Vector3(8f, 0f, 5f), seed: 1);
+        var far = Bystander(new Vector3(-60f, 0f, 0f), seed: 2);
+        world.Host.Step(1);
+        Assert.False(near.isHit);
+
+        var soldier = world.Soldier(Vector3.Zero);
+        world.StepUntil(() => soldier.shotsFired > 0, maxSeconds: 3f);
+        world.Host.Step(1);
+        Assert.True(near.isHit);
+        Assert.False(far.isHit);
+    }
+
+    private static PedestrianController Bystander(Vector3 at, int seed)
+    {
+        var walker = OfficerFactory.CreatePedestrian($"Bystander{seed}", at, Quaternion.Identity, female: false, seed);
+        walker.GetComponent<CharacterLocomotion>()!.enabled = false;
+        walker.GetComponent<Rigidbody>()!.isKinematic = true;
+        walker.GetComponent<Animator>()!.runtimeAnimatorController = PeopleTemplates.Controller;
+        var controller = walker.AddComponent<PedestrianController>();
+        walker.AddComponent<PedestrianReactions>();
+        return controller;
+    }
+
+    [Fact]
     public void ASquadOnPatrol_SeesThePlayer_OpensFire_AndFallsToThePlayersCar()
     {
         using var world = new EnemyWorld();
@@ -98,12 +127,13 @@ public sealed class ShootOutTests
         Assert.All(Enumerable.Range(0, 3), i => Assert.True(Vector3.Distance(posts[i], squad[i].transform.position) > 3f, $"soldier {i} patrols"));
 
         // He steps round the wall into view.
-        world.Player.position = new Vector3(0f, 0f, 12f);
-        world.StepSeconds(3f);
+        world.Player.position = new Vector3(0f, 0f, 2f);
+        world.StepSeconds(4f);
         Assert.All(squad, s => Assert.True(s.isAttacking));
         Assert.All(squad, s => Assert.True(s.shotsFired > 0));
         Assert.True(squad.Sum(s => s.hits) > 0);
         Assert.True(world.PlayerHealth.currentHealth < world.PlayerHealth.maxHealth, "hit by the gang's fire");
+        Assert.True(world.PlayerHealth.isAlive, "a few wounds at that range, not a death at the first hit");
 
         // Then runs each of them down, as his car would.
         var car = new GameObject("PlayerCar") { tag = "Player" };
