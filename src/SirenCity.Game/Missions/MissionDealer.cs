@@ -133,6 +133,8 @@ public abstract class MissionDealer<TMission> : Behaviour
 
     public void OnDealersActiveDone()
     {
+        // A mission given up during the entry's fade must not start once the screen is black.
+        CancelInvoke(nameof(DeActivatePlayer));
         if (hasMissionsLeft)
         {
             SetShown(true);

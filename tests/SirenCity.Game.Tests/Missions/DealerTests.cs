@@ -133,4 +133,20 @@ public sealed class DealerTests
         w.StepSeconds(2.5f);
         Assert.Equal(string.Empty, w.Gm.currentActiveMisson);
     }
+
+    [Fact]
+    public void AMissionGivenUpDuringTheEntrysFade_NeverStarts()
+    {
+        using var w = MissionWorld.Build();
+        w.Enter(w.Stolen);
+        w.MoveBodyTo(MissionWorld.Away);
+        w.StepSeconds(1f);
+        w.Pause.gameObject.SetActive(true);
+        w.Pause.CloseDialog();
+        w.StepSeconds(2f);
+
+        Assert.False(w.Stolen.missions[0].activeSelf);
+        Assert.True(w.Gm.playerControls!.activeSelf);
+        Assert.False(w.Dealers.isMissionOn);
+    }
 }
