@@ -13,11 +13,13 @@ namespace SirenCity.Content.Demos;
 /// marked car while dispatch briefs; "mission-pass" walks into the stunt dealer, skips the
 /// briefing, takes the stunt bike and rides it through the three gates (set down at each gate in
 /// turn, as the ride itself would take a minute) to the pass banner; "mission-shootout" walks into
-/// the gang dealer, skips the briefing and stands the officer facing the gang in the park.
+/// the gang dealer, skips the briefing and stands the officer facing the gang in the park;
+/// "mission-flight" moves the stunt dealer on to his flight route (as two passes would) and walks
+/// in, so the intro circles the gates hanging over the streets.
 /// </summary>
 public static class MissionDemos
 {
-    public static IReadOnlyList<string> Names => ["mission-briefing", "mission-pass", "mission-shootout"];
+    public static IReadOnlyList<string> Names => ["mission-briefing", "mission-pass", "mission-shootout", "mission-flight"];
 
     public static DemoScript? Find(string name) => name switch
     {
@@ -33,6 +35,12 @@ public static class MissionDemos
             (8.5f, _ => RideThroughNextGate()),
             (9.2f, _ => RideThroughNextGate()),
             (9.9f, _ => RideThroughNextGate())),
+        "mission-flight" => new DemoScript(
+            name,
+            (0.1f, _ => Prefs.SetInt(StoredKeys.StuntsDealerMission, 2)),
+            (0.3f, _ => StandBefore(StoredKeys.StuntsDealer)),
+            (0.5f, i => i.Hold(Key.W)),
+            (1.6f, i => i.Release(Key.W))),
         "mission-shootout" => new DemoScript(
             name,
             (0.3f, _ => StandBefore(StoredKeys.OfficersDealer)),
