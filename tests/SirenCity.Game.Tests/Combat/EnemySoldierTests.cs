@@ -229,6 +229,24 @@ public sealed class EnemySoldierTests
     }
 
     [Fact]
+    public void SeenWhileStoppedToWatch_HeStillWalksHisRoundsAfterTheChase()
+    {
+        using var world = new EnemyWorld();
+        var route = EnemyWorld.Route(new(-20f, 0f, -20f), new(20f, 0f, -20f));
+        var soldier = world.Soldier(new Vector3(-20f, 0f, -20f), route: route, watch: true);
+        Assert.True(soldier.isStandingWatching);
+        world.StepUntil(() => soldier.isAttacking, maxSeconds: 3f);
+        EnemyWorld.Wall(new Vector3(0f, 0f, 10f));
+        world.StepSeconds(10.5f);
+        Assert.False(soldier.isAttacking);
+        Assert.False(soldier.isStandingWatching);
+
+        var from = Vector3.Distance(soldier.transform.position, route.wayPoints[0].position);
+        world.StepSeconds(5f);
+        Assert.True(Vector3.Distance(soldier.transform.position, route.wayPoints[0].position) < from - 3f, "walking back to his beat");
+    }
+
+    [Fact]
     public void WithoutARoute_HeHoldsHisPost_AndStandsWhereTheChaseEnds()
     {
         using var world = new EnemyWorld();
