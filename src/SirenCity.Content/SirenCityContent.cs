@@ -28,5 +28,6 @@ public sealed class SirenCityContent : IContentRegistrar
         HandlingProbeScene.Register();
         LooksProbeScene.Register();
         AdsProbeScene.Register();
+        ShopStandScene.Register();
     }
 }
