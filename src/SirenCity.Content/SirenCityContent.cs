@@ -29,5 +29,6 @@ public sealed class SirenCityContent : IContentRegistrar
         LooksProbeScene.Register();
         AdsProbeScene.Register();
         ShopStandScene.Register();
+        OfficerPreviewScene.Register();
     }
 }
