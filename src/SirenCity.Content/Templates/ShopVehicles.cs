@@ -88,8 +88,9 @@ public static class ShopVehicles
     public static List<MeshRenderer> PaintedParts(GameObject vehicle, int index)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
-        var paint = SharedParts.Paint(All[index].Paint);
-        return vehicle.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.sharedMaterial == paint).ToList();
+        // Cars share one material a colour; the quad bike has a paint material of its own.
+        var paint = All[index].Paint;
+        return vehicle.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.sharedMaterial is { emissive: false } m && m.color == paint).ToList();
     }
 
     private static GameObject Build(ShopVehicle vehicle, string name, Vector3 position, Quaternion rotation) => vehicle.Kind switch
