@@ -77,7 +77,23 @@ public static class ShopStandKit
         var video = UiKit.Button(buttons, "Unlock with videos", new Vector2(0f, 0f), Key.V, selection.WatchVideoForVehicle, new Color(0.55f, 0.25f, 0.75f), new Vector2(440f, 100f), GamepadButton.West);
         selection.videobtn = video.gameObject;
         selection.videoText = video.transform.Find("Label")?.GetComponent<Text>();
-        UiKit.Button(buttons, "+1000 coins", new Vector2(430f, 0f), Key.C, selection.WatchVideoForCoins, new Color(0.85f, 0.55f, 0.1f), new Vector2(380f, 100f), GamepadButton.North);
+        var coins = UiKit.Button(buttons, "+1000 coins", new Vector2(430f, 0f), Key.C, selection.WatchVideoForCoins, new Color(0.85f, 0.55f, 0.1f), new Vector2(380f, 100f), GamepadButton.North);
+        coins.gameObject.AddComponent<ScaleAnimation>(a =>
+        {
+            a.scaleUp = 1.07f;
+            a.animTime = 0.7f;
+        });
+        var hint = UiKit.Label(panel, "DragHint", "Drag to look round  ·  scroll or triggers to zoom", 28f);
+        hint.rectTransform!.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 40f));
+
+        // Faded through a group: the label's own colour stays put, so its lines are not laid out afresh each frame.
+        hint.gameObject.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
+        panel.AddComponent<MAlphaAnimation>(a =>
+        {
+            a.rect = hint.rectTransform;
+            a.to = 0.25f;
+            a.time = 1.2f;
+        });
 
         UiKit.Button(panel, "<", Vector2.Zero, Key.Left, selection.PreviouisCar, size: new Vector2(110f, 160f), pad: GamepadButton.DpadLeft)
             .GetComponent<RectTransform>()!.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(340f, 60f), new Vector2(110f, 160f));
@@ -119,7 +135,19 @@ public static class ShopStandKit
         {
             var car = ShopVehicles.CreateDisplay(i, pivot.transform);
             var painted = ShopVehicles.PaintedParts(car, i);
-            car.AddComponent<CarColor>(c => c.carRenderer = painted);
+            if (ShopVehicles.All[i].Kind is ShopVehicleKind.Motorbike or ShopVehicleKind.QuadBike)
+            {
+                car.AddComponent<BikeColor>(c =>
+                {
+                    c.bikeRenderer = painted;
+                    c.index = [.. painted.Select(static _ => 0)];
+                });
+            }
+            else
+            {
+                car.AddComponent<CarColor>(c => c.carRenderer = painted);
+            }
+
             car.SetActive(false);
             cars.Add(car);
         }
