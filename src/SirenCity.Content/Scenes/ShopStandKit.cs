@@ -51,6 +51,9 @@ public static class ShopStandKit
         priceText.bold = true;
         priceText.color = new Color(0.1f, 0.08f, 0.02f);
 
+        // An owned vehicle has no price, so its tag takes the price's place.
+        var owned = Badge(panel, "Owned", "OWNED", UiKit.GoodColour, -235f);
+        var locked = Badge(panel, "Locked", "LOCKED", new Color(0.45f, 0.47f, 0.52f, 0.95f), -300f);
         var bars = BuildStats(panel);
         var buttons = UiKit.Rect(panel, "Buttons", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(1400f, 110f)).gameObject;
         var selection = panel.AddComponent<Vehicleselection>(s =>
@@ -65,6 +68,8 @@ public static class ShopStandKit
             s.bonusLabel = bonus;
             s.carName = carName;
             s.priceobj = price;
+            s.ownedobj = owned;
+            s.lockedobj = locked;
             s.spawnPoints = pivot;
             s.stand = stand;
             s.Adsloading = adsLoading;
@@ -252,6 +257,23 @@ public static class ShopStandKit
         }
 
         return bars;
+    }
+
+    /// <summary>A small tag under the vehicle's name: whether the vehicle on show is the player's.</summary>
+    private static GameObject Badge(GameObject panel, string name, string text, Color colour, float y)
+    {
+        var badge = UiKit.Rect(panel, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(200f, 46f)).gameObject;
+        badge.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.RoundedRectangle;
+            i.cornerRadius = 23f;
+            i.color = colour;
+            i.raycastTarget = false;
+        });
+        var label = UiKit.Label(badge, "Text", text, 28f);
+        label.bold = true;
+        badge.SetActive(false);
+        return badge;
     }
 
     private static GameObject Notice(GameObject panel, string name, string text, Color colour)
