@@ -28,5 +28,8 @@ public sealed class SirenCityContent : IContentRegistrar
         HandlingProbeScene.Register();
         LooksProbeScene.Register();
         AdsProbeScene.Register();
+        ShopStandScene.Register();
+        OfficerPreviewScene.Register();
+        BlimpProbeScene.Register();
     }
 }

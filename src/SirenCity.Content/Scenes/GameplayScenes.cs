@@ -61,6 +61,7 @@ public static class GameplayScenes
         }
 
         AddMinimap(layout, city, gm, kind);
+        PresentationSceneKit.Build(layout);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
 
