@@ -55,6 +55,7 @@ public static class GameplayScenes
             PoliceSceneKit.Build(gm, layout, CitySeed);
         }
 
+        PowersSceneKit.Build(gm, kind);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }

@@ -23,7 +23,7 @@ public sealed class SuperPowerCaster : Behaviour
     /// <summary>Where each projectile appears, in the officer's frame (right, up, forward).</summary>
     public Vector3 fireBallOffset = new(0.35f, 1.25f, 0.9f);
 
-    public Vector3 spiritBombOffset = new(0f, 3.3f, 0.4f);
+    public Vector3 spiritBombOffset = new(0f, 2.7f, 1.2f);
     public Vector3 bigBangOffset = new(0f, 1f, 0f);
 
     [NonSerialized]
