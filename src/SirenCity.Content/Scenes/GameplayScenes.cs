@@ -56,6 +56,7 @@ public static class GameplayScenes
         }
 
         PowersSceneKit.Build(gm, kind);
+        AdsSceneKit.Build(gm);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
