@@ -15,14 +15,15 @@ public static class PrivacyPanels
     public static PrivacyPanel BuildFirstRun()
     {
         var canvas = UiKit.OverlayCanvas("PrivacyCanvas", 20);
-        var backdrop = UiKit.Backdrop(canvas, "PrivacyPanel", 0.6f);
+        var backdrop = UiKit.Backdrop(canvas, "PrivacyPanel", 0.85f);
         var panel = UiKit.Panel(backdrop, "Panel", "YOUR PRIVACY", new Vector2(1100f, 700f), active: true);
         var text = UiKit.Label(panel, "Explanation",
             "SirenCity can show ads picked for you and record how you play (which modes and levels you start) to make the game better.\nBoth stay off unless you allow them. You can change this any time in the settings.",
             30f);
         text.rectTransform!.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -120f), new Vector2(-100f, 170f), new Vector2(0.5f, 1f));
-        var (ads, analytics) = Toggles(panel, new Vector2(0f, 10f));
-        var privacy = backdrop.AddComponent<PrivacyPanel>(p =>
+        var (ads, analytics) = Toggles(panel, new Vector2(0f, -50f));
+        // On the canvas, which stays on: the panel itself starts hidden until the check at start.
+        var privacy = canvas.AddComponent<PrivacyPanel>(p =>
         {
             p.panel = backdrop;
             p.personalisedAdsToggle = ads;
