@@ -23,7 +23,8 @@ namespace SirenCity.Content.Demos;
 /// prompt shows; "bike" and "quad" start the officer beside a parked motorbike or the quad bike and
 /// ride it away.
 /// "traffic" (for the gameplay scenes) opens the traffic overlay and walks to the next corner.
-/// The mission countdown and dialogs open through <see cref="MissionDialogDemos"/>.
+/// The mission countdown and dialogs open through <see cref="MissionDialogDemos"/>, the super
+/// powers and the reward dialog through <see cref="PowerDemos"/>.
 /// </summary>
 public sealed class DemoScript
 {
