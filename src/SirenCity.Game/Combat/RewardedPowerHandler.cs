@@ -38,6 +38,12 @@ public sealed class RewardedPowerHandler : Behaviour
     [NonSerialized]
     private Action? _onRewarded;
 
+    [NonSerialized]
+    private float _cooldownEnds;
+
+    /// <summary>Share of the cooldown still to run: 1 just after a press, 0 once presses are taken again.</summary>
+    public float cooldownLeft => InputFlag ? 0f : Math.Clamp((_cooldownEnds - Time.time) / CooldownSeconds, 0f, 1f);
+
     /// <summary>Charges of power <paramref name="state"/> (0..2) as stored.</summary>
     public static int Charges(int state) => Prefs.GetInt(StoredKeys.Power(state + 1));
 
@@ -81,6 +87,7 @@ public sealed class RewardedPowerHandler : Behaviour
         }
 
         InputFlag = false;
+        _cooldownEnds = Time.time + CooldownSeconds;
         StartRoutine(Cooldown());
         if (state is < 0 or >= PowerCount)
         {

@@ -38,11 +38,13 @@ public sealed class RewardedPowerTests
         using var powers = new PowersFixture();
         powers.Handler.ShowRewardedAd(1);
         powers.StepSeconds(RewardedPowerHandler.CooldownSeconds - 0.2f);
+        Assert.InRange(powers.Handler.cooldownLeft, 0.02f, 0.12f);
         powers.Handler.ShowRewardedAd(second);
 
         Assert.Equal(1, powers.Handler.powerSelectState);
         Assert.Equal(second == 1 ? "2" : "3", powers.Count(second));
         powers.StepSeconds(0.3f);
+        Assert.Equal(0f, powers.Handler.cooldownLeft);
         powers.Handler.ShowRewardedAd(second);
         Assert.Equal(second == 1 ? "1" : "2", powers.Count(second));
     }
