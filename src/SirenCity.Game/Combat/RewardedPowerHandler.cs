@@ -9,7 +9,8 @@ namespace SirenCity.Game.Combat;
 /// <summary>
 /// The three super powers' charges: every player starts with three of each, a press spends one,
 /// a power with none left shows its watch-ad button, and a watched rewarded ad refills the power
-/// last pressed with two or three. Presses are taken at most once every 2.5 s across all three.
+/// last pressed with two or three. Presses are taken at most once every 2.5 s across all three,
+/// and not while the game is frozen.
 /// The charges live in the store, so they survive scenes and restarts.
 /// </summary>
 public sealed class RewardedPowerHandler : Behaviour
@@ -81,7 +82,9 @@ public sealed class RewardedPowerHandler : Behaviour
     /// <summary>A press on power button <paramref name="state"/>: spends a charge if it has one.</summary>
     public void ShowRewardedAd(int state)
     {
-        if (!InputFlag)
+        // A frozen game (the pause panel, a dialog) takes no casts: the charge would be spent on
+        // a power that hangs in the air until the game runs again.
+        if (!InputFlag || Time.timeScale == 0f)
         {
             return;
         }

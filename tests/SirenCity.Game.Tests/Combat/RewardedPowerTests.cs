@@ -49,6 +49,20 @@ public sealed class RewardedPowerTests
         Assert.Equal(second == 1 ? "1" : "2", powers.Count(second));
     }
 
+    [Fact]
+    public void APressWhileTheGameIsFrozen_SpendsNothing_AndStartsNoCooldown()
+    {
+        using var powers = new PowersFixture();
+        Time.timeScale = 0f;
+        powers.Handler.ShowRewardedAd(0);
+        Time.timeScale = 1f;
+
+        Assert.Equal("3", powers.Count(0));
+        Assert.True(powers.Handler.InputFlag);
+        powers.Handler.ShowRewardedAd(0);
+        Assert.Equal("2", powers.Count(0));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
