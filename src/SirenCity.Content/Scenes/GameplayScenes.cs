@@ -61,7 +61,10 @@ public static class GameplayScenes
             MissionSceneKit.Build(gm, layout, city);
         }
 
+        PowersSceneKit.Build(gm, kind);
+        AdsSceneKit.Build(gm);
         AddMinimap(layout, city, gm, kind);
+        PresentationSceneKit.Build(layout);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
 
