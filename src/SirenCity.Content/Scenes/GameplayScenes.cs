@@ -58,9 +58,13 @@ public static class GameplayScenes
         if (kind == GameplaySceneKit.OpenWorld)
         {
             PoliceSceneKit.Build(gm, layout, CitySeed);
+            MissionSceneKit.Build(gm, layout, city);
         }
 
+        PowersSceneKit.Build(gm, kind);
+        AdsSceneKit.Build(gm);
         AddMinimap(layout, city, gm, kind);
+        PresentationSceneKit.Build(layout);
         CareerSceneKit.Build(kind, gm, layout, city);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }

@@ -15,9 +15,6 @@ public abstract class CareerMissionTrigger : Behaviour
 {
     public const float ActivateDelaySeconds = 2.5f;
 
-    /// <summary>The ads-loading overlay hands over to the interstitial after this long.</summary>
-    public const float AdsOverlaySeconds = 1f;
-
     public GameObject? Missionactivate;
     public GameObject? Thistrigger;
     public GameObject? Maincanvas;
@@ -122,30 +119,18 @@ public abstract class CareerMissionTrigger : Behaviour
     }
 
     /// <summary>
-    /// The one place an accepted mission asks for its interstitial: the overlay comes up and, a
-    /// second later, if it is still up (no overlay of its own took it down and showed the ad),
-    /// it goes and the ad manager shows an interstitial.
+    /// The one place an accepted mission asks for its interstitial: the ads-loading overlay comes
+    /// up, and it hands over to the interstitial a second later; without an overlay the ad
+    /// manager is asked at once.
     /// </summary>
-    private void ShowAdsLoading()
+    private static void ShowAdsLoading()
     {
-        if (Gamemanager.Instance?.Myadsloading is not { } overlay || !overlay.IsAlive())
+        if (Gamemanager.Instance?.Myadsloading is { } overlay && overlay.IsAlive() && overlay.GetComponent<FORADSLOADINGMINE>() is not null)
         {
-            AdsManager.instance?.showAdmobInterstitial();
+            overlay.SetActive(true);
             return;
         }
 
-        overlay.SetActive(true);
-        Invoke(nameof(InterstitialAfterOverlay), AdsOverlaySeconds);
-    }
-
-    private void InterstitialAfterOverlay()
-    {
-        if (Gamemanager.Instance?.Myadsloading is not { } overlay || !overlay.IsAlive() || !overlay.activeSelf)
-        {
-            return;
-        }
-
-        overlay.SetActive(false);
         AdsManager.instance?.showAdmobInterstitial();
     }
 

@@ -50,6 +50,9 @@ public sealed class CareerLevelTests
     {
         var (game, world, p, _) = Chase();
         using var _ = game;
+        var allowed = AnalyticsService.CollectionAllowed;
+        AnalyticsService.CollectionAllowed = static () => true;
+        game.OnDispose(() => AnalyticsService.CollectionAllowed = allowed);
         p.level.gameObject.SetActive(true);
         game.StepSeconds(0.1f);
         Assert.True(p.cutscene.activeSelf);

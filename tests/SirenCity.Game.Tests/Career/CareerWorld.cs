@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Ads;
 using SirenCity.Game.Core;
 
 namespace SirenCity.Game.Tests.Career;
@@ -24,6 +25,7 @@ public sealed class CareerWorld
         gm.MissionTriggers = triggers;
         gm.missionCompleteDialog = GameplayFixture.Inactive("Banner");
         gm.Myadsloading = GameplayFixture.Inactive("Myadsloading");
+        gm.Myadsloading.AddComponent<FORADSLOADINGMINE>();
         gm.Bankrobbery = Marker("Bank");
         gm.Pizzashop = Marker("Pizza");
         gm.Checkpointhit = Marker("Checkpoints");
