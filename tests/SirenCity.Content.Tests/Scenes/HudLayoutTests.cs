@@ -24,6 +24,9 @@ public sealed class HudLayoutTests : IDisposable
     {
         MGameManager.ResetForNewRun();
         using var host = GameHost.CreateHeadless(_dir);
+
+        // A returning player: the first visit's opening would keep the HUD hidden for its 11 s.
+        Prefs.SetInt(StoredKeys.StarterCutscene, 1);
         host.LoadScene("GameplayPolice");
         host.SetScreenSize(width, height);
         host.Step(30);
