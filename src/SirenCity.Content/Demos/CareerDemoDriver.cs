@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Ads;
 using SirenCity.Game.Career;
 using SirenCity.Game.Core;
 using SirenCity.Packages.CarPhysics;
@@ -40,6 +41,9 @@ public sealed class CareerDemoDriver : Behaviour
     [NonSerialized]
     private float _stuckFor;
 
+    [NonSerialized]
+    private float _closedAdAt = -100f;
+
     // Where the chased car has been: the way to follow it is the way it went.
     [NonSerialized]
     private readonly List<Vector3> _trail = [];
@@ -63,6 +67,13 @@ public sealed class CareerDemoDriver : Behaviour
         if (input is null || Gamemanager.Instance is not { } gm)
         {
             return;
+        }
+
+        // The interstitial after an accept is closed as a player would, once its close button is there.
+        if (AdsManager.instance is { isAdAlreadyShowing: true } && Time.unscaledTime - _closedAdAt > 1f)
+        {
+            input.Tap(Key.Backspace);
+            _closedAdAt = Time.unscaledTime;
         }
 
         // Wherever the officer meets the trigger, on foot or at the wheel, the offer is taken.
