@@ -62,6 +62,7 @@ public sealed class GameplaySceneKitTests : IDisposable
         Assert.Contains("$1000", gm.missionCompleteDialog!.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.text));
         Assert.All(new[] { gm.redRocketObjectPool, gm.muzzlePrefabObjectPool, gm.hitPrefabObjectPool, gm.playerCarPool, gm.heliPool, gm.jetPackCarPool, gm.trafficDriverPool, gm.bikeTrafficDriverPool, gm.policeDriverPool }, Assert.NotNull);
         Assert.All(new[] { gm.rocketPrefabe, gm.redRocketMuzzlePrefab, gm.redRocketHitPrefab, gm.screenIndicator }, t => Assert.Null(t!.scene));
+        Assert.NotNull(gm.screenIndicator!.GetComponent<ScreenIndicator>()!.distanceText);
         Assert.True(gm.hitPrefabObjectPool!.childCount > 0);
         Assert.All(Enumerable.Range(0, gm.hitPrefabObjectPool.childCount), i => Assert.False(gm.hitPrefabObjectPool.GetChild(i).gameObject.activeSelf));
         Assert.All(host.FindObjectsOfType<Selectable>(), s => Assert.True(s.keyBinding != Key.None, s.name + " has a key"));

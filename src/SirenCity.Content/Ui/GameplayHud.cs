@@ -34,7 +34,6 @@ public static class GameplayHud
         BuildPlayerControls(canvas, gm);
         var (pause, horn, seatBelt) = BuildHudButtons(canvas, gm);
         BuildIntro(canvas, gm);
-        BuildMissionPieces(canvas, gm);
         MissionDialogs.Build(canvas, gm);
         BuildResultPanels(canvas, gm);
         gm.Gamepause = BuildPausePanel(canvas, "Gamepause", "PAUSED", withAbandon: true);
@@ -135,21 +134,6 @@ public static class GameplayHud
         gm.skipButton = skip;
         panel.gameObject.SetActive(false);
         gm.dialogPanel = panel.gameObject;
-    }
-
-    private static void BuildMissionPieces(GameObject canvas, Gamemanager gm)
-    {
-
-        // The objective marker template: copied under the on-foot controls for each target.
-        var indicator = GameObject.CreateTemplate("ScreenIndicator");
-        indicator.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(64f, 64f));
-        indicator.AddComponent<Image>(i =>
-        {
-            i.shape = ImageShape.Arrow;
-            i.color = new Color(1f, 0.85f, 0.1f);
-            i.raycastTarget = false;
-        });
-        gm.screenIndicator = indicator;
     }
 
     private static void BuildResultPanels(GameObject canvas, Gamemanager gm)
