@@ -77,6 +77,7 @@ public sealed class GameWindow
     private int RunOpen(bool smoke)
     {
         _input.IgnorePointerMotion = smoke;
+        SirenCity.Game.Presentation.GameplayPerformance.Suspended = smoke;
         RaylibInput.ReleaseExitKey();
         if (_options.Fullscreen)
         {

@@ -50,6 +50,7 @@ public static class GameplayScenes
         // People walk the traffic's lanes, so the traffic comes first.
         TrafficSceneKit.Build(layout, city, gm, kind);
         PeopleSceneKit.Build(gm, layout, CitySeed);
+        PerformanceSceneKit.Build(gm);
         if (kind == GameplaySceneKit.OpenWorld)
         {
             PoliceSceneKit.Build(gm, layout, CitySeed);
