@@ -51,7 +51,8 @@ public sealed class GameWindow
         // A smoke run measures the renderer, so it must not wait for a display refresh.
         var flags = smoke ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(_antialias ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "SirenCity");
+        // A replay shows the window the recording was made in: its layout and aim depend on the size.
+        Raylib.InitWindow(_options.Replay?.FirstScreenWidth ?? _options.Width, _options.Replay?.FirstScreenHeight ?? _options.Height, "SirenCity");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("SirenCity cannot open its window: the graphics driver refused to create an OpenGL 3.3 context.");
@@ -84,9 +85,12 @@ public sealed class GameWindow
             ToggleFullscreen();
         }
 
+        using var replayFolder = _options.Replay is null ? null : new ReplayFolder();
+        using var recorder = _options.RecordPath is { } recordPath ? new SessionRecorder(recordPath, _options.Scene ?? SceneManager.FirstScene ?? string.Empty, _options.Demo) : null;
+        var replay = _options.Replay is { } recording ? new SessionReplay(recording) : null;
         _host = GameHost.Create(new GameHostOptions
         {
-            DataDirectory = _options.DataDirectory,
+            DataDirectory = replayFolder?.Path ?? _options.DataDirectory,
             LogDirectory = _options.LogDirectory,
             ConfigDirectory = _options.ConfigDirectory,
             Headless = false,
@@ -106,10 +110,12 @@ public sealed class GameWindow
 
         _renderer = new SceneRenderer(_shadows) { Mode = _options.DrawMode };
         _host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        recorder?.Begin(_host);
+        replay?.Begin(_host);
         _host.LoadScene(sceneName);
         _host.Rendered += DrawFrame;
 
-        var demo = _options.Demo is { } demoName ? SirenCity.Content.Demos.DemoScript.Find(demoName) : null;
+        var demo = (_options.Demo ?? replay?.Demo) is { } demoName ? SirenCity.Content.Demos.DemoScript.Find(demoName) : null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
@@ -129,10 +135,15 @@ public sealed class GameWindow
             }
 
             HandleWindowKeys();
-            _host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _host.SetFocus(Raylib.IsWindowFocused());
-            _host.SetPaused(Raylib.IsWindowMinimized());
-            if (demo is null)
+            if (replay is null)
+            {
+                // A replay brings the recorded window's size, focus and pause with each frame.
+                _host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _host.SetFocus(Raylib.IsWindowFocused());
+                _host.SetPaused(Raylib.IsWindowMinimized());
+            }
+
+            if (demo is null && replay is null)
             {
                 // A demo plays its script alone: the real mouse and keys would steer it off course.
                 _cursor.Update();
@@ -148,11 +159,32 @@ public sealed class GameWindow
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // A demo plays the same at any frame rate: its script runs on game time in fixed frames.
             demo?.Apply(_host.Input, Time.time);
-            _host.Frame(frames == 0 || demo is not null ? 1f / 60f : dt);
+            if (replay is not null)
+            {
+                if (!replay.Step())
+                {
+                    break;
+                }
+            }
+            else
+            {
+                _host.Frame(frames == 0 || demo is not null ? 1f / 60f : dt);
+            }
+
             _frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frames++;
             if (smoke && frames >= _options.SmokeFrames)
             {
+                if (recorder is not null)
+                {
+                    Console.WriteLine(recorder.End(_host));
+                }
+
+                if (replay is not null)
+                {
+                    Console.WriteLine($"Replay stopped at frame {replay.FramesPlayed} of {replay.Recording.FrameCount} for the screenshot.");
+                }
+
                 if (_options.Graphics.Yardstick)
                 {
                     RunYardstick();
@@ -160,6 +192,18 @@ public sealed class GameWindow
 
                 return ReportSmoke();
             }
+        }
+
+        if (recorder is not null)
+        {
+            Console.WriteLine(recorder.End(_host));
+        }
+
+        if (replay is not null)
+        {
+            var outcome = replay.Check(_host);
+            (outcome.Matches ? Console.Out : Console.Error).WriteLine(replay.Describe(outcome));
+            return outcome.Matches ? 0 : 1;
         }
 
         return 0;

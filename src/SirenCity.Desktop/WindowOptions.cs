@@ -30,6 +30,12 @@ public sealed record WindowOptions
     /// <summary>A scripted input sequence to play (frames then advance by a fixed 1/60 s), or none.</summary>
     public string? Demo { get; init; }
 
+    /// <summary>Where to record the session's input, or none.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A checked recording to play back instead of the player's input, or none.</summary>
+    public SirenCity.Engine.InputRecording? Replay { get; init; }
+
     public required string DataDirectory { get; init; }
 
     public required string LogDirectory { get; init; }

@@ -62,6 +62,12 @@ public sealed class InputState
     /// <summary>Right-stick speed in "Mouse X/Y" units at full tilt, per frame at 60 fps.</summary>
     public float StickLookSpeed { get; set; } = 2.5f;
 
+    /// <summary>While set, every frame's input is handed to it as the game reads it.</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>While set, every frame's input comes from it instead of the window and scripts.</summary>
+    public InputPlayback? Playback { get; set; }
+
     public void AddAxis(VirtualAxis axis) => _axes[axis.Name] = axis;
 
     public void AddButton(string buttonName, Key[] keys, GamepadButton[] pad, int mouseButton = -1)
@@ -147,30 +153,27 @@ public sealed class InputState
     internal void BeginFrame(float unscaledDeltaTime)
     {
         Array.Copy(_keysNow, _keysPrev, KeyCount);
-        for (var i = 0; i < KeyCount; i++)
-        {
-            _keysNow[i] = _backendKeys[i] || _injectedKeys[i] || _tappedKeys[i];
-        }
-
-        Array.Clear(_tappedKeys);
         Array.Copy(_mouseNow, _mousePrev, 3);
-        for (var i = 0; i < 3; i++)
-        {
-            _mouseNow[i] = _mouseHeld[i] || _mouseTapped[i];
-        }
-
-        Array.Clear(_mouseTapped);
         Array.Copy(_padNow, _padPrev, PadButtonCount);
-        Array.Copy(_padHeld, _padNow, PadButtonCount);
         foreach (var state in _buttonOverrides.Values)
         {
             state.Previous = state.Now;
-            state.Now = state.Held;
         }
 
-        mouseDelta = _pendingDelta;
+        if (Playback is { } playback)
+        {
+            // A replay is the whole truth of the frame: whatever the window or a script fed in
+            // since the last frame is dropped, as the recorded frame already holds it.
+            LoadFrame(playback.Current);
+        }
+        else
+        {
+            SampleSources();
+        }
+
+        Array.Clear(_tappedKeys);
+        Array.Clear(_mouseTapped);
         _pendingDelta = Vector2.Zero;
-        scrollDelta = _pendingScroll;
         _pendingScroll = Vector2.Zero;
 
         foreach (var axis in _axes.Values)
@@ -189,6 +192,107 @@ public sealed class InputState
                 // Analogue input is already smooth; follow it directly.
                 axis.Smoothed = target;
             }
+        }
+
+        Recorder?.Capture(this, unscaledDeltaTime);
+    }
+
+    /// <summary>The bindings of every virtual axis and button, in name order, for a recording's fingerprint.</summary>
+    internal void DescribeLayout(System.Text.StringBuilder text)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        text.Append(culture, $"look:{MouseSensitivity},{StickLookSpeed};");
+        foreach (var name in _axes.Keys.Order(StringComparer.Ordinal))
+        {
+            var a = _axes[name];
+            text.Append(culture, $"axis:{a.Name},{a.Negative},{a.Positive},{a.AltNegative},{a.AltPositive},{a.Pad},{a.InvertPad},{a.Sensitivity},{a.Gravity},{a.DeadZone},{a.Snap};");
+        }
+
+        foreach (var name in _buttons.Keys.Order(StringComparer.Ordinal))
+        {
+            var b = _buttons[name];
+            text.Append(culture, $"button:{name},{string.Join('+', b.Keys)},{string.Join('+', b.Pad)},{b.MouseButton};");
+        }
+    }
+
+    /// <summary>What the live sources (window, injected keys, on-screen controls) hold now.</summary>
+    private void SampleSources()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _keysNow[i] = _backendKeys[i] || _injectedKeys[i] || _tappedKeys[i];
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            _mouseNow[i] = _mouseHeld[i] || _mouseTapped[i];
+        }
+
+        Array.Copy(_padHeld, _padNow, PadButtonCount);
+        foreach (var state in _buttonOverrides.Values)
+        {
+            state.Now = state.Held;
+        }
+
+        mouseDelta = _pendingDelta;
+        scrollDelta = _pendingScroll;
+    }
+
+    /// <summary>Puts this frame's input, as the game reads it, into <paramref name="frame"/>.</summary>
+    internal void SaveFrame(InputSnapshot frame)
+    {
+        Array.Copy(_keysNow, frame.Keys, KeyCount);
+        Array.Copy(_mouseNow, frame.MouseButtons, 3);
+        Array.Copy(_padNow, frame.PadButtons, PadButtonCount);
+        Array.Copy(_padAxes, frame.PadAxes, PadAxisCount);
+        frame.Pointer = pointer;
+        frame.MouseDelta = mouseDelta;
+        frame.Scroll = scrollDelta;
+        frame.AxisOverrides.Clear();
+        foreach (var (name, value) in _axisOverrides)
+        {
+            frame.AxisOverrides[name] = value;
+        }
+
+        frame.ButtonOverrides.Clear();
+        foreach (var (name, state) in _buttonOverrides)
+        {
+            frame.ButtonOverrides[name] = state.Now;
+        }
+    }
+
+    private void LoadFrame(InputSnapshot frame)
+    {
+        Array.Copy(frame.Keys, _keysNow, KeyCount);
+        Array.Copy(frame.MouseButtons, _mouseNow, 3);
+        Array.Copy(frame.PadButtons, _padNow, PadButtonCount);
+        Array.Copy(frame.PadButtons, _padHeld, PadButtonCount);
+        Array.Copy(frame.PadAxes, _padAxes, PadAxisCount);
+        pointer = frame.Pointer;
+        mouseDelta = frame.MouseDelta;
+        scrollDelta = frame.Scroll;
+        _axisOverrides.Clear();
+        foreach (var (name, value) in frame.AxisOverrides)
+        {
+            _axisOverrides[name] = value;
+        }
+
+        foreach (var state in _buttonOverrides.Values)
+        {
+            state.Now = false;
+            state.Held = false;
+        }
+
+        foreach (var (name, held) in frame.ButtonOverrides)
+        {
+            if (!_buttonOverrides.TryGetValue(name, out var state))
+            {
+                state = new ButtonState();
+                _buttonOverrides[name] = state;
+            }
+
+            state.Now = held;
+            state.Held = held;
         }
     }
 
