@@ -78,7 +78,8 @@ public sealed class GameWindow
     private int RunOpen(bool smoke)
     {
         _input.IgnorePointerMotion = smoke;
-        SirenCity.Game.Presentation.GameplayPerformance.Suspended = smoke;
+        // A recorded session keeps the fallback, so its replay (timed by the recorded frames) meets the same one.
+        SirenCity.Game.Presentation.GameplayPerformance.Suspended = smoke && _options.RecordPath is null && _options.Replay is null;
         RaylibInput.ReleaseExitKey();
         if (_options.Fullscreen)
         {
