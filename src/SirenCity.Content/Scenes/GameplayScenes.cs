@@ -47,6 +47,11 @@ public static class GameplayScenes
         AddVehicleCameras(gm);
         VehicleSceneKit.Build(gm, layout, spawn.position);
         AircraftSceneKit.Build(kind, gm, city.HelicopterSpawnPoints, city.JetPackSpawnPoints, spawn.position);
+        if (kind == GameplaySceneKit.OpenWorld)
+        {
+            ParkedVehicleSpawnerKit.Build(gm, city);
+        }
+
         // People walk the traffic's lanes, so the traffic comes first.
         TrafficSceneKit.Build(layout, city, gm, kind);
         PeopleSceneKit.Build(gm, layout, CitySeed);
