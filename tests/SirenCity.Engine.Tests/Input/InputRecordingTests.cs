@@ -59,6 +59,35 @@ public sealed class InputRecordingTests
         Assert.InRange(data.Length, 600, 600 * 3);
     }
 
+    [Fact]
+    public void RecordingAndReplayingSteadyFrames_AllocatesNothing()
+    {
+        byte[] data;
+        long recording;
+        using (var fixture = new HostFixture())
+        {
+            using var file = new MemoryStream(1 << 16);
+            var recorder = new InputRecorder(file, "Test", 1, string.Empty, []);
+            fixture.Host.Input.Recorder = recorder;
+            fixture.Host.Input.SetAxisOverride("Horizontal", 0.3f);
+            fixture.Host.Input.SetButton("Boost", true);
+            recording = AllocatedOver(1000, i =>
+            {
+                fixture.Host.Input.Hold(i % 2 == 0 ? Key.W : Key.S);
+                fixture.Host.Frame(i % 2 == 0 ? 0.016f : 0.017f);
+            });
+            fixture.Host.Input.Recorder = null;
+            recorder.Finish(ReplayDriver.EndStateOf(fixture.Host, null));
+            data = file.ToArray();
+        }
+
+        using var replay = new HostFixture();
+        var driver = new ReplayDriver(replay.Host, InputRecording.Parse(data));
+        var replaying = AllocatedOver(1000, _ => driver.Step());
+
+        Assert.Equal((0L, 0L), (recording, replaying));
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
     {
         { "empty", _ => [], "it is empty" },
@@ -123,6 +152,23 @@ public sealed class InputRecordingTests
         fixture.Host.Input.Recorder = null;
         recorder.Finish(ReplayDriver.EndStateOf(fixture.Host, new Vector3(1f, 2f, 3f)));
         return (file.ToArray(), probe.Readings);
+    }
+
+    /// <summary>Bytes allocated over the last <paramref name="frames"/> of twice as many, once everything is warm.</summary>
+    private static long AllocatedOver(int frames, Action<int> frame)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            frame(i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            frame(i);
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static byte[] Flip(byte[] data, int at)
