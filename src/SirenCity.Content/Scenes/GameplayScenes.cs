@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Content.City;
 using SirenCity.Content.Sound;
+using SirenCity.Content.Ui;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Packages.BikePhysics;
@@ -46,6 +47,7 @@ public static class GameplayScenes
         AddAudio(gm);
         AddVehicleCameras(gm);
         VehicleSceneKit.Build(gm, layout, spawn.position);
+        EnterCarHint.Build(gm);
         AircraftSceneKit.Build(kind, gm, city.HelicopterSpawnPoints, city.JetPackSpawnPoints, spawn.position);
         if (kind == GameplaySceneKit.OpenWorld)
         {
