@@ -197,7 +197,12 @@ public sealed class GameWindow
 
         if (recorder is not null)
         {
-            Console.WriteLine(recorder.End(_host));
+            var line = recorder.End(_host);
+            (recorder.Succeeded ? Console.Out : Console.Error).WriteLine(line);
+            if (!recorder.Succeeded)
+            {
+                return 1;
+            }
         }
 
         if (replay is not null)

@@ -179,7 +179,7 @@ public static class HeadlessRun
         var summary = $"{report.scene}: {report.frames} frames, median {report.frameMsMedian:F3} ms, p99 {report.frameMsP99:F3} ms; " +
                       $"after {report.warmupFrames} warm-up frames median {report.steadyFrameMsMedian:F3} ms, p99 {report.steadyFrameMsP99:F3} ms; " +
                       $"{report.exceptions} exceptions ({report.shutdownExceptions} at shutdown)";
-        var code = outcome is { Matches: false } ? 1 : 0;
+        var code = outcome is { Matches: false } || recorder is { Succeeded: false } ? 1 : 0;
         if (sessionLine is not null)
         {
             (code == 0 ? Console.Out : Console.Error).WriteLine(sessionLine);

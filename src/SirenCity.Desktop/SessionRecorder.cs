@@ -32,6 +32,9 @@ public sealed class SessionRecorder : IDisposable
         host.Input.Recorder = _recorder;
     }
 
+    /// <summary>Whether the recording was written whole and closed.</summary>
+    public bool Succeeded { get; private set; }
+
     /// <summary>Closes the recording with the session's end; a line saying what was written.</summary>
     public string End(GameHost host)
     {
@@ -41,7 +44,21 @@ public sealed class SessionRecorder : IDisposable
         }
 
         host.Input.Recorder = null;
-        _recorder.Finish(ReplayDriver.EndStateOf(host, RecordedSession.PlayerPosition()));
+        if (_recorder.Failure is { } failure)
+        {
+            return $"The recording to {Path.GetFullPath(_path)} stopped after {_recorder.FrameCount} frames ({failure}); the file cannot be replayed.";
+        }
+
+        try
+        {
+            _recorder.Finish(ReplayDriver.EndStateOf(host, RecordedSession.PlayerPosition()));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"The recording to {Path.GetFullPath(_path)} could not be closed ({ex.Message}); the file cannot be replayed.";
+        }
+
+        Succeeded = true;
         var bytes = _file.Length;
         var frames = _recorder.FrameCount;
         _file.Dispose();

@@ -52,6 +52,9 @@ public sealed class InputRecorder
 
     public int FrameCount { get; private set; }
 
+    /// <summary>Why the file stopped taking frames (a full disk, a lost drive), or null while all is well.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Stores the frame the game is about to read (called by the input model as the frame begins).</summary>
     internal void Capture(InputState state, float frameTime)
     {
@@ -68,11 +71,21 @@ public sealed class InputRecorder
         _current.Paused = Application.isPaused;
         WriteFrame(_previous, _current);
         (_previous, _current) = (_current, _previous);
-        FrameCount++;
-        Emit();
+        try
+        {
+            Emit();
+            FrameCount++;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The game plays on; the file keeps what it took and reads as unfinished.
+            Failure = ex.Message;
+            _finished = true;
+            Debug.LogWarning($"The recording stopped after {FrameCount} frames: {ex.Message}");
+        }
     }
 
-    /// <summary>Closes the recording with where the session ended; the stream is flushed, not closed.</summary>
+    /// <summary>Closes the recording with where the session ended; the stream is flushed, not closed. Does nothing once it has failed.</summary>
     public void Finish(RecordingEndState end)
     {
         ArgumentNullException.ThrowIfNull(end);

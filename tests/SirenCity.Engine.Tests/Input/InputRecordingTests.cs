@@ -88,6 +88,30 @@ public sealed class InputRecordingTests
         Assert.Equal((0L, 0L), (recording, replaying));
     }
 
+    [Fact]
+    public void ADiskThatFillsUpWhileRecording_StopsTheRecording_AndTheGamePlaysOn()
+    {
+        using var fixture = new HostFixture();
+        var probe = new GameObject("Probe").AddComponent<InputProbe>();
+        using var disk = new FullDiskStream { Limit = 200 };
+        var recorder = new InputRecorder(disk, "Test", 1, string.Empty, []);
+        fixture.Host.Input.Recorder = recorder;
+
+        for (var i = 0; i < 300; i++)
+        {
+            fixture.Host.Input.Hold(i % 2 == 0 ? Key.W : Key.S);
+            fixture.Step();
+        }
+
+        Assert.Equal(300, probe.Readings.Count);
+        Assert.Equal(0, fixture.Host.ExceptionCount);
+        Assert.Contains("No space left on device", recorder.Failure);
+        Assert.InRange(recorder.FrameCount, 1, 199);
+        recorder.Finish(ReplayDriver.EndStateOf(fixture.Host, null));
+        var error = Assert.Throws<InputRecordingException>(() => InputRecording.Parse(disk.ToArray()));
+        Assert.Contains("never finished", error.Message, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
     {
         { "empty", _ => [], "it is empty" },
