@@ -87,7 +87,7 @@ public sealed class GameWindow
         }
 
         using var replayFolder = _options.Replay is null ? null : new ReplayFolder();
-        using var recorder = _options.RecordPath is { } recordPath ? new SessionRecorder(recordPath, _options.Scene ?? SceneManager.FirstScene ?? string.Empty, _options.Demo) : null;
+        using var recorder = _options.RecordPath is { } recordPath ? new SessionRecorder(recordPath, _options.Scene ?? SceneManager.FirstScene ?? string.Empty, _options.Demo, _options.RecordSeed) : null;
         var replay = _options.Replay is { } recording ? new SessionReplay(recording) : null;
         _host = GameHost.Create(new GameHostOptions
         {

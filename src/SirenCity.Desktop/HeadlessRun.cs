@@ -18,15 +18,16 @@ public static class HeadlessRun
     /// and a report that still cannot be written goes to standard output instead of being lost.
     /// </summary>
     /// <param name="recordPath">Where to record the run's input (checked by the caller), or null.</param>
+    /// <param name="recordSeed">The recorded session's seed; null draws one from the clock.</param>
     /// <param name="replay">
     /// A checked recording to play instead of running <paramref name="sceneName"/> for
     /// <paramref name="frames"/> frames: its own scene, frames and demo, on saved values of its
     /// own; the exit code is 1 when it does not end where the recording did.
     /// </param>
-    public static int Run(string sceneName, long frames, string? reportPath, string dataDirectory, string logDirectory, string configDirectory, string? demoName = null, string? recordPath = null, InputRecording? replay = null)
+    public static int Run(string sceneName, long frames, string? reportPath, string dataDirectory, string logDirectory, string configDirectory, string? demoName = null, string? recordPath = null, InputRecording? replay = null, int? recordSeed = null)
     {
         var session = replay is null ? null : new SessionReplay(replay);
-        using var recorder = recordPath is null ? null : new SessionRecorder(recordPath, sceneName, demoName);
+        using var recorder = recordPath is null ? null : new SessionRecorder(recordPath, sceneName, demoName, recordSeed);
         using var replayFolder = session is null ? null : new ReplayFolder();
         if (session is not null)
         {

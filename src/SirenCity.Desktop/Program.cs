@@ -17,12 +17,13 @@ var drawMode = new Option<string>("--draw-mode") { Description = "batched (defau
 var demo = new Option<string?>("--demo") { Description = $"Play a scripted input sequence in fixed 1/60 s frames ({string.Join(", ", SirenCity.Content.Demos.DemoScript.Names)})." };
 var record = new Option<string?>("--record") { Description = "Record every frame's input and frame time to this file (with --demo, the demo's), to play back with --replay." };
 var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record, in its scene from its saved values (never your own), and check it ends where the recording did; in the window, or with --headless (and --report)." };
+var seed = new Option<int?>("--seed") { Description = "With --record: the seed every random choice of the recorded session is drawn from (default: one from the clock, stored in the recording)." };
 var graphics = new GraphicsCommandLine();
 var checkScreenshot = new Option<string?>("--check-screenshot") { Description = "Check that an image shows a drawn frame (not blank or one colour) and exit." };
 
 var root = new RootCommand("SirenCity: a police action game in an open city.")
 {
-    headless, scene, frames, report, dataDir, size, fullscreen, windowed, smoke, screenshot, drawMode, checkScreenshot, demo, record, replay,
+    headless, scene, frames, report, dataDir, size, fullscreen, windowed, smoke, screenshot, drawMode, checkScreenshot, demo, record, replay, seed,
 };
 foreach (var option in graphics.All)
 {
@@ -71,6 +72,19 @@ root.SetAction(result =>
     if (replayPath is not null && (result.GetValue(scene) is not null || demoName is not null || result.GetResult(frames) is { Implicit: false }))
     {
         Console.Error.WriteLine("--replay plays the scene, demo and frames of its recording; leave out --scene, --demo and --frames.");
+        return 2;
+    }
+
+    var seedValue = result.GetValue(seed);
+    if (seedValue is not null && recordPath is null)
+    {
+        Console.Error.WriteLine("--seed goes with --record: a replay takes its recording's seed, and other runs draw theirs from the clock.");
+        return 2;
+    }
+
+    if (seedValue is < 1)
+    {
+        Console.Error.WriteLine($"--seed takes a whole number of at least 1, not {seedValue}.");
         return 2;
     }
 
@@ -172,7 +186,7 @@ root.SetAction(result =>
     var config = givenData ?? UserFolders.Config;
     if (isHeadless)
     {
-        return HeadlessRun.Run(sceneName, framesValue, reportPath, data, state, config, demoName, recordPath, recording);
+        return HeadlessRun.Run(sceneName, framesValue, reportPath, data, state, config, demoName, recordPath, recording, seedValue);
     }
 
     return new GameWindow(new WindowOptions
@@ -190,6 +204,7 @@ root.SetAction(result =>
         Demo = demoName,
         ConfigDirectory = config,
         RecordPath = recordPath,
+        RecordSeed = seedValue,
         Replay = recording,
     }).Run();
 });

@@ -12,11 +12,13 @@ public sealed class SessionRecorder : IDisposable
     private readonly string _path;
     private readonly string _scene;
     private readonly string _demo;
+    private readonly int? _seed;
     private FileStream? _file;
     private InputRecorder? _recorder;
 
-    public SessionRecorder(string path, string scene, string? demo)
+    public SessionRecorder(string path, string scene, string? demo, int? seed = null)
     {
+        _seed = seed;
         _path = path;
         _scene = scene;
         _demo = demo ?? string.Empty;
@@ -25,7 +27,7 @@ public sealed class SessionRecorder : IDisposable
     /// <summary>On a new host, before its first scene: seeds the session and starts writing.</summary>
     public void Begin(GameHost host)
     {
-        var seed = RecordedSession.NewSeed();
+        var seed = _seed ?? RecordedSession.NewSeed();
         RecordedSession.Prepare(seed);
         _file = new FileStream(_path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read);
         _recorder = new InputRecorder(_file, _scene, seed, _demo, Prefs.Store?.Snapshot() ?? []);

@@ -33,6 +33,9 @@ public sealed record WindowOptions
     /// <summary>Where to record the session's input, or none.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>The seed of the recorded session; none draws one from the clock.</summary>
+    public int? RecordSeed { get; init; }
+
     /// <summary>A checked recording to play back instead of the player's input, or none.</summary>
     public SirenCity.Engine.InputRecording? Replay { get; init; }
 

@@ -29,6 +29,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--replay", "{tmp}/a-file", "--scene", "OpenWorld"], "leave out --scene" },
         { ["--record", "{tmp}/missing/run.rec"], "does not exist" },
         { ["--record", "{tmp}/run.rec", "--replay", "{tmp}/a-file"], "cannot go together" },
+        { ["--seed", "7"], "--seed goes with --record" },
     };
 
     [Theory]

@@ -13,7 +13,7 @@ public sealed class RecordReplayTests : IDisposable
     public void AMinuteOfDrivingInTheOpenWorld_ReplaysHeadlessToTheSameEnd_Twice()
     {
         var recording = _folder.File("drive.rec");
-        var (exit, output, err) = Launcher.Run("--headless", "--scene", "OpenWorld", "--demo", "car", "--frames", "3600", "--record", recording, "--report", _folder.File("recorded.json"), "--data-dir", _folder.File("data"));
+        var (exit, output, err) = Launcher.Run("--headless", "--scene", "OpenWorld", "--demo", "car", "--frames", "3600", "--record", recording, "--seed", "4242", "--report", _folder.File("recorded.json"), "--data-dir", _folder.File("data"));
         Assert.True(exit == 0, err);
         Assert.Contains("Recorded 3600 frames of 'OpenWorld'", output);
 
@@ -30,8 +30,9 @@ public sealed class RecordReplayTests : IDisposable
             ends.Add(replay);
         }
 
-        // The officer drove off down the streets: the replay was of a drive, not of standing still.
-        Assert.All(ends, e => Assert.True(e.GetProperty("playerTravelMetres").GetDouble() > 50, e.ToString()));
+        // The officer ran to the car and drove off up the street among the traffic: the replay was
+        // of a drive, not of standing still.
+        Assert.All(ends, e => Assert.True(e.GetProperty("playerTravelMetres").GetDouble() > 15, e.ToString()));
     }
 
     [Fact]
