@@ -7,8 +7,8 @@ namespace SirenCity.Content.Ui;
 
 /// <summary>
 /// The objective marker every mission target gets: a ringed yellow dot with the distance under
-/// it, turning orange while it waits at the screen edge. Kept as a template on the manager, which
-/// copies it under the on-foot controls for each target.
+/// it, turning orange with an arrow pointing the way while it waits at the screen edge. Kept as
+/// a template on the manager, which copies it under the on-foot controls for each target.
 /// </summary>
 public static class ObjectiveIndicatorTemplate
 {
@@ -38,6 +38,16 @@ public static class ObjectiveIndicatorTemplate
             i.raycastTarget = false;
         });
 
+        // Off screen the dot carries an arrow pointing the way instead.
+        var arrow = UiKit.Rect(root, "EdgeArrow", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Size * 0.6f);
+        arrow.gameObject.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.Arrow;
+            i.color = new Color(0.1f, 0.08f, 0.02f, 0.95f);
+            i.raycastTarget = false;
+        });
+        arrow.gameObject.SetActive(false);
+
         var label = UiKit.Label(root, "Distance", "0m", 30f);
         label.bold = true;
         label.wrap = false;
@@ -47,6 +57,8 @@ public static class ObjectiveIndicatorTemplate
         root.AddComponent<ScreenIndicator>(s =>
         {
             s.distanceText = label;
+            s.edgeArrow = arrow;
+            s.inViewMark = core.gameObject;
             s.onScreenColor = InView;
             s.offScreenColor = AtEdge;
         });

@@ -30,8 +30,14 @@ public sealed class ScreenIndicator : Behaviour, IObjectiveIndicator
     public bool onScreenColorChanged;
     public bool offScreenColorChanged;
 
+    /// <summary>Shown while the marker waits at the edge, turned to point the way to the target; optional.</summary>
+    public RectTransform? edgeArrow;
+
+    /// <summary>Shown while the target is in view, in the arrow's place; optional.</summary>
+    public GameObject? inViewMark;
+
     /// <summary>The map marker's icon and colour when the target has no marker of its own.</summary>
-    public MarkerIcon mapIcon = MarkerIcon.Arrow;
+    public MarkerIcon mapIcon = MarkerIcon.Star;
     public Color mapColor = new(1f, 0.85f, 0.1f, 1f);
 
     [NonSerialized]
@@ -90,6 +96,8 @@ public sealed class ScreenIndicator : Behaviour, IObjectiveIndicator
 
         onScreenColorChanged = isOnScreen;
         offScreenColorChanged = !isOnScreen;
+        edgeArrow?.gameObject.SetActive(!isOnScreen);
+        inViewMark?.SetActive(isOnScreen);
     }
 
     /// <summary>
@@ -198,6 +206,7 @@ public sealed class ScreenIndicator : Behaviour, IObjectiveIndicator
 
             var edge = EdgePosition(p, Screen.width, Screen.height, indicatorOffscreenBorder);
             MoveTo(edge);
+            PointArrow(edge - new Vector2(Screen.width / 2f, Screen.height / 2f));
             TurnLabel(edge.Y > Screen.height / 2f);
         }
 
@@ -209,6 +218,16 @@ public sealed class ScreenIndicator : Behaviour, IObjectiveIndicator
         if (indicator.IsAlive())
         {
             indicator.screenPosition = screenPoint;
+        }
+    }
+
+    /// <summary>Turns the arrow (drawn pointing up) along a screen direction (y down).</summary>
+    private void PointArrow(Vector2 screenDirection)
+    {
+        if (edgeArrow.IsAlive() && screenDirection.LengthSquared() > 1e-6f)
+        {
+            var degrees = MathF.Atan2(-screenDirection.X, -screenDirection.Y) * (180f / MathF.PI);
+            edgeArrow.transform.localEulerAngles = new Vector3(0f, 0f, degrees);
         }
     }
 

@@ -34,7 +34,12 @@ public sealed class ScreenIndicatorTests : IDisposable
             var label = new GameObject("Distance", template.transform);
             label.AddComponent<RectTransform>();
             var text = label.AddComponent<Text>();
-            template.AddComponent<ScreenIndicator>(s => s.distanceText = text);
+            var arrow = new GameObject("Arrow", template.transform).AddComponent<RectTransform>();
+            template.AddComponent<ScreenIndicator>(s =>
+            {
+                s.distanceText = text;
+                s.edgeArrow = arrow;
+            });
             gm.screenIndicator = template;
         });
         Manager.player!.position = Vector3.Zero;
@@ -53,6 +58,15 @@ public sealed class ScreenIndicatorTests : IDisposable
         { "deep below", new Vector3(0f, -100f, 10f), null, 1080f - Edge },
         { "behind, on the ground", new Vector3(2f, -3f, -30f), null, 1080f - Edge },
         { "behind and to the left", new Vector3(-30f, 0f, -3f), Edge, null },
+    };
+
+    /// <summary>Out of the screen through the edge the marker is pinned to (screen y down).</summary>
+    private static Vector2 OutwardAt(float? x, float? y) => (x, y) switch
+    {
+        (> 960f, _) => new Vector2(1f, 0f),
+        (< 960f, _) => new Vector2(-1f, 0f),
+        (_, < 540f) => new Vector2(0f, -1f),
+        _ => new Vector2(0f, 1f),
     };
 
     [Theory]
@@ -77,6 +91,11 @@ public sealed class ScreenIndicatorTests : IDisposable
         }
 
         Assert.Equal(indicator.offScreenColor, indicator.IndicatorImage!.color);
+        Assert.True(indicator.edgeArrow!.gameObject.activeSelf);
+        // The arrow is drawn pointing up and turned counter-clockwise: it must point out through that edge.
+        var turn = indicator.edgeArrow.transform.localEulerAngles.Z * Mathf.Deg2Rad;
+        var pointing = new Vector2(-MathF.Sin(turn), -MathF.Cos(turn));
+        Assert.True(Vector2.Dot(pointing, OutwardAt(x, y)) > 0.7f, $"{where}: the arrow points {pointing}");
     }
 
     [Fact]
