@@ -63,8 +63,8 @@ public sealed class ScreenIndicatorTests : IDisposable
     /// <summary>Out of the screen through the edge the marker is pinned to (screen y down).</summary>
     private static Vector2 OutwardAt(float? x, float? y) => (x, y) switch
     {
-        (> 960f, _) => new Vector2(1f, 0f),
-        (< 960f, _) => new Vector2(-1f, 0f),
+        ( > 960f, _) => new Vector2(1f, 0f),
+        ( < 960f, _) => new Vector2(-1f, 0f),
         (_, < 540f) => new Vector2(0f, -1f),
         _ => new Vector2(0f, 1f),
     };
