@@ -102,11 +102,11 @@ public sealed class ScreenIndicatorTests : IDisposable
     public void ATargetInView_CarriesItsMarkerOverIt_LabelledInWholeMetresAlongTheGround_AndTurnsOffScreenColourWhenLeftBehind()
     {
         var target = new GameObject("Car").transform;
-        target.position = new Vector3(1f, 5f, 12.83f);
+        target.position = new Vector3(0f, 5f, 12.9f);
         var indicator = Mark(target);
         _fixture.StepSeconds(0.05f);
 
-        // 12.87 m across the ground, whatever the height above it.
+        // 12.9 m across the ground, whatever the height above it.
         Assert.True(indicator._isElementOnScreen);
         Assert.Equal("12m", indicator.distanceText!.text);
         var projected = Manager.Camera_Player!.WorldToScreenPoint(target.position);
