@@ -166,7 +166,9 @@ public sealed class InputRecorder
             flags |= InputRecordingFormat.OverridesChanged;
         }
 
-        if (was.ScreenWidth != now.ScreenWidth || was.ScreenHeight != now.ScreenHeight || was.Focused != now.Focused || was.Paused != now.Paused)
+        if (was.ScreenWidth != now.ScreenWidth || was.ScreenHeight != now.ScreenHeight || was.Focused != now.Focused || was.Paused != now.Paused
+            || BitConverter.SingleToInt32Bits(was.MouseSensitivity) != BitConverter.SingleToInt32Bits(now.MouseSensitivity)
+            || BitConverter.SingleToInt32Bits(was.StickLookSpeed) != BitConverter.SingleToInt32Bits(now.StickLookSpeed))
         {
             flags |= InputRecordingFormat.WindowChanged;
         }
@@ -224,6 +226,8 @@ public sealed class InputRecorder
             _writer.Write7BitEncodedInt(now.ScreenWidth);
             _writer.Write7BitEncodedInt(now.ScreenHeight);
             _writer.Write((byte)((now.Focused ? 1 : 0) | (now.Paused ? 2 : 0)));
+            _writer.Write(now.MouseSensitivity);
+            _writer.Write(now.StickLookSpeed);
         }
     }
 

@@ -7,8 +7,9 @@ namespace SirenCity.Engine;
 /// The layout of a recording file. A fixed prelude (the magic "SIRENREC", the format version, the
 /// input-layout fingerprint of the build that made it, the frame count, -1 until the recording
 /// was closed) is followed by the header (build, scene, seed, demo, the saved values it started
-/// from), the frames (each a flags byte and what changed since the frame before), the end state
-/// (scene, player position, saved values) and an FNV-1a checksum of everything after the prelude.
+/// from), the frames (each a flags byte and what changed since the frame before; the window's
+/// size, focus and pause travel with the player's look settings), the end state (scene, player
+/// position, saved values) and an FNV-1a checksum of everything after the prelude.
 /// </summary>
 public static class InputRecordingFormat
 {

@@ -44,6 +44,11 @@ public sealed class InputSnapshot
 
     public bool Paused { get; set; }
 
+    /// <summary>The player's look settings (mouse and right stick), which turn movement into "Mouse X/Y".</summary>
+    public float MouseSensitivity { get; set; } = 0.1f;
+
+    public float StickLookSpeed { get; set; } = 2.5f;
+
     public void CopyFrom(InputSnapshot other)
     {
         FrameTime = other.FrameTime;
@@ -70,5 +75,7 @@ public sealed class InputSnapshot
         ScreenHeight = other.ScreenHeight;
         Focused = other.Focused;
         Paused = other.Paused;
+        MouseSensitivity = other.MouseSensitivity;
+        StickLookSpeed = other.StickLookSpeed;
     }
 }

@@ -201,7 +201,6 @@ public sealed class InputState
     internal void DescribeLayout(System.Text.StringBuilder text)
     {
         var culture = System.Globalization.CultureInfo.InvariantCulture;
-        text.Append(culture, $"look:{MouseSensitivity},{StickLookSpeed};");
         foreach (var name in _axes.Keys.Order(StringComparer.Ordinal))
         {
             var a = _axes[name];
@@ -248,6 +247,8 @@ public sealed class InputState
         frame.Pointer = pointer;
         frame.MouseDelta = mouseDelta;
         frame.Scroll = scrollDelta;
+        frame.MouseSensitivity = MouseSensitivity;
+        frame.StickLookSpeed = StickLookSpeed;
         frame.AxisOverrides.Clear();
         foreach (var (name, value) in _axisOverrides)
         {
@@ -271,6 +272,8 @@ public sealed class InputState
         pointer = frame.Pointer;
         mouseDelta = frame.MouseDelta;
         scrollDelta = frame.Scroll;
+        MouseSensitivity = frame.MouseSensitivity;
+        StickLookSpeed = frame.StickLookSpeed;
         _axisOverrides.Clear();
         foreach (var (name, value) in frame.AxisOverrides)
         {

@@ -93,6 +93,8 @@ internal sealed class RecordedFrameReader
 
             frame.Focused = (window & 1) != 0;
             frame.Paused = (window & 2) != 0;
+            frame.MouseSensitivity = _reader.ReadSingle();
+            frame.StickLookSpeed = _reader.ReadSingle();
         }
     }
 

@@ -22,6 +22,8 @@ public sealed class InputRecordingTests
         (22, h => h.Input.ClearAxisOverride("Horizontal")),
         (23, h => h.Input.SetButton("Boost", false)),
         (24, h => h.SetFocus(false)),
+        (24, h => h.Input.MouseSensitivity = 0.25f),
+        (24, h => h.Input.AddMouseDelta(new Vector2(10f, 0f))),
         (25, h => h.Input.Release(Key.W)),
         (26, h => h.Input.Hold(Key.Space)),
         (28, h => h.SetFocus(true)),
