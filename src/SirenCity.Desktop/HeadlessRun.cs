@@ -183,7 +183,8 @@ public static class HeadlessRun
         var code = outcome is { Matches: false } || recorder is { Succeeded: false } ? 1 : 0;
         if (sessionLine is not null)
         {
-            (code == 0 ? Console.Out : Console.Error).WriteLine(sessionLine);
+            // Without a report file standard output carries the report alone, for scripts to read.
+            (code == 0 && reportPath is not null ? Console.Out : Console.Error).WriteLine(sessionLine);
         }
 
         if (reportPath is null)
