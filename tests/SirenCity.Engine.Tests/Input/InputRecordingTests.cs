@@ -31,7 +31,7 @@ public sealed class InputRecordingTests
     ];
 
     [Fact]
-    public void AReplayedRecording_GivesTheGameTheSameInputFrameTimesAndWindow_FrameForFrame_WithNothingElseFedIn()
+    public void AReplayedRecording_GivesTheGameTheSameInputFrameTimesAndWindow_FrameForFrame_WhateverElseIsFedIn()
     {
         var (data, recorded) = Record(frames: 40);
 
@@ -46,9 +46,15 @@ public sealed class InputRecordingTests
         var probe = new GameObject("Probe").AddComponent<InputProbe>();
         var driver = new ReplayDriver(fixture.Host, recording);
         driver.RestoreStartStore();
-        while (driver.Step())
+        do
         {
+            // The window and scripts keep writing while a replay plays; none of it may get through.
+            fixture.Host.Input.Hold(Key.S);
+            fixture.Host.Input.Tap(Key.E);
+            fixture.Host.Input.AddMouseDelta(new Vector2(5f, 5f));
+            fixture.Host.Input.SetButton("Jump", true);
         }
+        while (driver.Step());
 
         Assert.Equal(recorded, probe.Readings);
         Assert.Empty(recording.End.Differences(ReplayDriver.EndStateOf(fixture.Host, new Vector3(1f, 2f, 3f))));
