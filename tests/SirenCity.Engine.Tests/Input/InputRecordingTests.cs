@@ -148,6 +148,18 @@ public sealed class InputRecordingTests
     }
 
     [Fact]
+    public void EveryCutAndEveryFlippedByte_IsRefusedWithAPlainMessage_NeverAnotherException()
+    {
+        var (data, _) = Record(frames: 40);
+
+        for (var i = 0; i < data.Length; i++)
+        {
+            Assert.Throws<InputRecordingException>(() => InputRecording.Parse(data[..i]));
+            Assert.Throws<InputRecordingException>(() => InputRecording.Parse(Flip(data, i)));
+        }
+    }
+
+    [Fact]
     public void TheEndState_AllowsACentimetreOfPlayerDrift_ButNoOtherDifference()
     {
         var recorded = new RecordingEndState("OpenWorld", new Vector3(10f, 0f, 5f), [StoredEntry.Int("coins", 10), StoredEntry.Float("volume", 0.5f)]);
