@@ -63,7 +63,10 @@ public static class GameplayScenes
             PoliceSceneKit.Build(gm, layout, CitySeed);
         }
 
+        PowersSceneKit.Build(gm, kind);
+        AdsSceneKit.Build(gm);
         AddMinimap(layout, city, gm, kind);
+        PresentationSceneKit.Build(layout);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
 
