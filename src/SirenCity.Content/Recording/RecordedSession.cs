@@ -1,12 +1,10 @@
 using System.Numerics;
+using System.Reflection;
 using SirenCity.Engine;
 using SirenCity.Game.Audio;
 using SirenCity.Game.Core;
-using SirenCity.Game.Police;
 using SirenCity.Game.Traffic;
-using SirenCity.Game.Vehicles;
 using SirenCity.Packages.Ads;
-using SirenCity.Packages.SceneLoader;
 
 namespace SirenCity.Content.Recording;
 
@@ -23,16 +21,43 @@ public static class RecordedSession
 
     public static void Prepare(int seed)
     {
-        Gamemanager.random = new Random(seed);
-        VehicleDriveSource.random = new Random(seed + 1);
-        MPoliceMan.random = new Random(seed + 2);
-        LoadingScreen.random = new Random(seed + 3);
+        foreach (var source in RandomSources())
+        {
+            source.SetValue(null, new Random(seed ^ StableHash(source.DeclaringType!.FullName + "." + source.Name)));
+        }
+
         AdNetwork.settings.seed = seed + 4;
         SceneManager.sceneLoaded += _ => PrepareScene(seed);
     }
 
+    /// <summary>
+    /// Every class-wide random source of the game, the packages and the content (a settable static
+    /// <see cref="Random"/> property, as the game gives each of its picks), found rather than
+    /// listed, so a new one cannot be forgotten.
+    /// </summary>
+    public static IReadOnlyList<PropertyInfo> RandomSources() =>
+    [
+        .. new[] { typeof(Gamemanager).Assembly, typeof(AdNetwork).Assembly, typeof(RecordedSession).Assembly }
+            .SelectMany(a => a.GetTypes())
+            .SelectMany(t => t.GetProperties(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            .Where(p => p.PropertyType == typeof(Random) && p.CanWrite && p.SetMethod is not null)
+            .OrderBy(p => p.DeclaringType!.FullName + "." + p.Name, StringComparer.Ordinal),
+    ];
+
     /// <summary>Where the player stands (the officer, or the vehicle he drives); null outside the gameplay scenes.</summary>
     public static Vector3? PlayerPosition() => Gamemanager.Instance?.player is { } player && player.IsAlive() ? player.position : null;
+
+    // The same number for the same name in every run and build (string hashes are randomised per process).
+    private static int StableHash(string name)
+    {
+        var hash = 2166136261u;
+        foreach (var c in name)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return (int)hash;
+    }
 
     private static void PrepareScene(int seed)
     {
