@@ -15,6 +15,7 @@ public static class ObjectiveIndicatorTemplate
     public static readonly Vector2 Size = new(56f, 56f);
     public static readonly Color InView = new(1f, 0.86f, 0.12f, 0.95f);
     public static readonly Color AtEdge = new(1f, 0.5f, 0.08f, 0.95f);
+    public const float HeightAboveTarget = 2.6f;
 
     public static GameObject Build(Gamemanager gm)
     {
@@ -57,6 +58,9 @@ public static class ObjectiveIndicatorTemplate
         root.AddComponent<ScreenIndicator>(s =>
         {
             s.distanceText = label;
+
+            // Over a figure's head or a car's roof, not over its feet or wheels.
+            s.heightAboveTarget = HeightAboveTarget;
             s.edgeArrow = arrow;
             s.inViewMark = core.gameObject;
             s.onScreenColor = InView;

@@ -30,6 +30,9 @@ public sealed class ScreenIndicator : Behaviour, IObjectiveIndicator
     public bool onScreenColorChanged;
     public bool offScreenColorChanged;
 
+    /// <summary>How far above the target's own point (its feet, its wheels) the marker hovers, in metres.</summary>
+    public float heightAboveTarget;
+
     /// <summary>Shown while the marker waits at the edge, turned to point the way to the target; optional.</summary>
     public RectTransform? edgeArrow;
 
@@ -179,7 +182,7 @@ public sealed class ScreenIndicator : Behaviour, IObjectiveIndicator
             return;
         }
 
-        var p = cam.WorldToScreenPoint(target.position);
+        var p = cam.WorldToScreenPoint(target.position + new Vector3(0f, heightAboveTarget, 0f));
         _isElementOnScreen = IsVisibleOnScreen(p);
         if (player.IsAlive())
         {

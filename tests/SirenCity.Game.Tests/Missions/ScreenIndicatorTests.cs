@@ -99,17 +99,18 @@ public sealed class ScreenIndicatorTests : IDisposable
     }
 
     [Fact]
-    public void ATargetInView_CarriesItsMarkerOverIt_LabelledInWholeMetresAlongTheGround_AndTurnsOffScreenColourWhenLeftBehind()
+    public void ATargetInView_CarriesItsMarkerTheSetHeightOverIt_LabelledInWholeMetresAlongTheGround_AndTurnsOffScreenColourWhenLeftBehind()
     {
         var target = new GameObject("Car").transform;
         target.position = new Vector3(0f, 5f, 12.9f);
         var indicator = Mark(target);
+        indicator.heightAboveTarget = 1.5f;
         _fixture.StepSeconds(0.05f);
 
         // 12.9 m across the ground, whatever the height above it.
         Assert.True(indicator._isElementOnScreen);
         Assert.Equal("12m", indicator.distanceText!.text);
-        var projected = Manager.Camera_Player!.WorldToScreenPoint(target.position);
+        var projected = Manager.Camera_Player!.WorldToScreenPoint(target.position + new Vector3(0f, 1.5f, 0f));
         Assert.Equal(projected.X, indicator.indicator!.screenPosition.X, 0.01f);
         Assert.Equal(projected.Y, indicator.indicator.screenPosition.Y, 0.01f);
         Assert.Equal(indicator.onScreenColor, indicator.IndicatorImage!.color);
