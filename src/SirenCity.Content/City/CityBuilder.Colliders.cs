@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Combat;
 
 namespace SirenCity.Content.City;
 
@@ -110,12 +111,18 @@ public sealed partial class CityBuilder
             c.center = bounds.center;
             c.size = bounds.size;
         });
-        go.AddComponent<Rigidbody>(r => r.mass = kind switch
+        // Static scenery until something knocks it over: the body stays off while the prop rests.
+        go.AddComponent<Rigidbody>(r =>
         {
-            PropKind.Bin => 18f,
-            PropKind.Barrier => 12f,
-            _ => 20f,
+            r.mass = kind switch
+            {
+                PropKind.Bin => 18f,
+                PropKind.Barrier => 12f,
+                _ => 20f,
+            };
+            r.enabled = false;
         });
+        go.AddComponent<RigidObject>();
     }
 
     /// <summary>The sphere trigger a spawner's search finds and a placed vehicle disables to reserve the point.</summary>

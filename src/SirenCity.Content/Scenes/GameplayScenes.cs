@@ -19,7 +19,6 @@ public static class GameplayScenes
     /// <summary>Both modes play in the same city.</summary>
     public const int CitySeed = CityProbeScene.Seed;
 
-
     public static void Register()
     {
         SceneManager.Register(GameplaySceneKit.OpenWorld, () => Build(GameplaySceneKit.OpenWorld));
@@ -55,6 +54,7 @@ public static class GameplayScenes
             PoliceSceneKit.Build(gm, layout, CitySeed);
         }
 
+        CombatSceneKit.Build(gm, city);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
