@@ -8,7 +8,7 @@ namespace SirenCity.Content.Templates;
 /// <summary>
 /// The player's rocket and its two effects: a red rocket on a light body without gravity that
 /// trails flame and grey smoke, the launch flash, and the explosion (a fireball, a rolling cloud
-/// of smoke, sparks and a flare that lights the spot for a moment).
+/// of smoke, sparks and a glow that lights the spot for a moment).
 /// </summary>
 public static class RocketTemplates
 {
@@ -68,13 +68,13 @@ public static class RocketTemplates
         smoke.AddComponent<ParticleSystem>(p =>
         {
             p.loop = true;
-            p.emissionRate = 70f;
-            p.startLifetime = 0.9f;
+            p.emissionRate = 80f;
+            p.startLifetime = 0.7f;
             p.lifetimeVariation = 0.3f;
-            p.startSpeed = 1.2f;
-            p.startSize = 0.3f;
-            p.endSizeMultiplier = 4f;
-            p.startColor = new Color(0.8f, 0.78f, 0.75f, 0.8f);
+            p.startSpeed = 1f;
+            p.startSize = 0.2f;
+            p.endSizeMultiplier = 3f;
+            p.startColor = new Color(0.85f, 0.83f, 0.8f, 0.7f);
             p.endColor = new Color(0.45f, 0.45f, 0.45f, 0f);
             p.coneAngle = 14f;
             p.gravityModifier = -0.05f;
@@ -136,8 +136,8 @@ public static class RocketTemplates
         smoke.AddComponent<ParticleSystem>(p =>
         {
             p.duration = 0.4f;
-            p.emissionRate = 40f;
-            p.burstCount = 24;
+            p.emissionRate = 50f;
+            p.burstCount = 30;
             p.startLifetime = 1f;
             p.lifetimeVariation = 0.35f;
             p.startSpeed = 3.5f;
@@ -165,11 +165,23 @@ public static class RocketTemplates
             p.gravityModifier = 1.2f;
             p.additive = true;
         });
+        // One big soft glow that swells and fades in a quarter second, with a light to match.
         var flare = new GameObject("Flare", hit.transform);
-        flare.AddComponent<MeshRenderer>(r =>
+        flare.AddComponent<ParticleSystem>(p =>
         {
-            r.mesh = Mesh.Sphere(0.9f, 12, 8);
-            r.sharedMaterial = new Material(new Color(1f, 0.6f, 0.15f, 0.6f), "BlastGlow") { emissive = true };
+            p.duration = 0.05f;
+            p.emissionRate = 0f;
+            p.burstCount = 1;
+            p.startLifetime = 0.3f;
+            p.lifetimeVariation = 0f;
+            p.startSpeed = 0f;
+            p.speedVariation = 0f;
+            p.startSize = 2.4f;
+            p.endSizeMultiplier = 1.8f;
+            p.startColor = new Color(1f, 0.85f, 0.5f);
+            p.endColor = new Color(1f, 0.4f, 0.1f, 0f);
+            p.shapeRadius = 0f;
+            p.additive = true;
         });
         flare.AddComponent<Light>(l =>
         {

@@ -15,14 +15,8 @@ public sealed class RigidObject : Behaviour
 {
     public const float ResetDelay = 7f;
 
-    /// <summary>Who knocks a prop over and so sends it home afterwards, by tag.</summary>
-    public static readonly IReadOnlyList<string> CountingTags = ["Player", "TrafficCar"];
-
     /// <summary>A kick up on top of the push, so a knocked prop tumbles instead of sliding.</summary>
     public const float Lift = 1.2f;
-
-    [NonSerialized]
-    private static GameObject? s_anchors;
 
     public Rigidbody? rigid;
 
@@ -45,7 +39,7 @@ public sealed class RigidObject : Behaviour
             Debug.LogError($"{gameObject.name}: a knockable prop needs a physics body.");
         }
 
-        go = new GameObject(gameObject.name + " anchor", Anchors());
+        go = new GameObject(gameObject.name + " anchor", transform.parent?.parent);
         go.transform.SetPositionAndRotation(transform.position, transform.rotation);
     }
 
@@ -59,7 +53,7 @@ public sealed class RigidObject : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!Counts(collision))
+        if (!KnockHit.Counts(collision))
         {
             return;
         }
@@ -92,9 +86,6 @@ public sealed class RigidObject : Behaviour
         Rest();
     }
 
-    private static bool Counts(Collision collision)
-        => CountingTags.Contains(collision.gameObject.tag) || CountingTags.Contains(collision.transform.gameObject.tag);
-
     /// <summary>Asleep and static: no body in the world until the next counting hit.</summary>
     private void Rest()
     {
@@ -126,27 +117,9 @@ public sealed class RigidObject : Behaviour
             var along = push / speed;
             body.velocity = push + (VectorMath.Up * MathF.Min(Lift + (0.1f * speed), 4f));
             body.angularVelocity = Vector3.Cross(VectorMath.Up, along) * MathF.Min(speed * 1.5f, 12f);
-            if (hitter is { enabled: true, isKinematic: false })
-            {
-                var lost = speed - Vector3.Dot(hitter.velocity, along);
-                if (lost > 0f)
-                {
-                    hitter.velocity += along * lost;
-                }
-            }
+            KnockHit.GiveBack(hitter, approach, share);
         }
 
         MRigidbodies.Instance?.ActivateTrash(transform, gameObject.tag);
-    }
-
-    private static Transform Anchors()
-    {
-        if (!s_anchors.IsAlive())
-        {
-            s_anchors = new GameObject("PropAnchors");
-            s_anchors.SetActive(false);
-        }
-
-        return s_anchors.transform;
     }
 }

@@ -30,9 +30,9 @@ public sealed class CityBuilderTests
             var wallMaterials = statics.Select(r => r.sharedMaterial!).Where(m => m.name.StartsWith("Wall", StringComparison.Ordinal)).Distinct().ToList();
             Assert.InRange(wallMaterials.Select(m => m.mainTexture).Distinct().Count(), 3, CityTextures.WindowStyles);
 
-            // Every bin, barrier and box is an object of its own with the bin's colour tag.
+            // Every knockable prop is an object of its own, bins with their colour tag.
             var props = city.Props.GetComponentsInChildren<MeshRenderer>();
-            Assert.Equal(layout.Props.Count(p => p.Kind is PropKind.Bin or PropKind.Barrier or PropKind.Box), props.Length);
+            Assert.Equal(layout.Props.Count(p => p.Kind is not (PropKind.Tree or PropKind.Fountain or PropKind.Lamp)), props.Length);
             foreach (var tag in new[] { "TrashBlue", "TrashGreen", "TrashRed", "TrashYellow" })
             {
                 Assert.Equal(layout.Props.Count(p => p.Tag == tag), GameObject.FindGameObjectsWithTag(tag).Length);
