@@ -7,13 +7,14 @@ namespace SirenCity.Content.Demos;
 
 /// <summary>
 /// Scripted fights for the gameplay scenes: "rocket" stands the officer a little way from the
-/// first parked car, lets the aim assist lock on and fires (F) into it; "knock" stands him behind
-/// the nearest bin and runs him into it, so it tips over, drops its loose lid and comes back seven
-/// seconds later.
+/// first parked car, lets the aim assist lock on and fires (F) into it; "knock" takes the first
+/// parked car, sets it a little way off the nearest bin and drives into it,
+/// so it tips over, drops its loose lid and comes back seven seconds later; "bend" drives from
+/// where the car was parked into the nearest lamp post, which bends over and goes dark.
 /// </summary>
 internal static class CombatDemos
 {
-    public static IReadOnlyList<string> Names => ["rocket", "knock"];
+    public static IReadOnlyList<string> Names => ["rocket", "knock", "bend"];
 
     public static DemoScript? Find(string name) => name switch
     {
@@ -22,13 +23,77 @@ internal static class CombatDemos
             (0.2f, _ => StandFacing(GameObject.Find("ParkedCar0")?.transform, 16f, 0.6f)),
             (3.4f, i => i.Tap(Key.F)),
             (4.2f, i => i.Tap(Key.F))),
-        "knock" => new DemoScript(
-            "knock",
-            (0.2f, _ => StandFacing(NearestBin(), 4f, 0f)),
-            (1f, i => i.Hold(Key.W)),
-            (2.2f, i => i.Release(Key.W))),
+        "knock" => DriveInto("knock", towardsLamp: false),
+        "bend" => DriveInto("bend", towardsLamp: true),
         _ => null,
     };
+
+    private static DemoScript DriveInto(string name, bool towardsLamp) => new(
+        name,
+        (0.2f, _ => DemoScript.StandBesideVehicle("ParkedCar0", 1.05f)),
+        (0.8f, i => i.Tap(Key.E)),
+        (3.6f, _ => PlaceOnSidewalk(GameObject.Find("ParkedCar0")?.transform, towardsLamp)),
+        (3.8f, i => i.Hold(Key.W)),
+        (7.5f, i => i.Release(Key.W)),
+        (7.5f, i => i.Hold(Key.S)),
+        (9f, i => i.Release(Key.S)));
+
+    /// <summary>
+    /// Sets <paramref name="car"/> down facing its target 12 m off: the nearest bin, from the side
+    /// away from its lamp post, or the lamp post nearest the car, from where the car was parked.
+    /// </summary>
+    private static void PlaceOnSidewalk(Transform? car, bool towardsLamp)
+    {
+        if (car is null || NearestBin() is not { } bin)
+        {
+            return;
+        }
+
+        var target = towardsLamp ? NearestLamp(car.position) : bin;
+        var from = towardsLamp ? car.position : bin.position + (bin.position - (NearestLamp(bin.position)?.position ?? bin.position - VectorMath.Forward));
+        if (target is null)
+        {
+            return;
+        }
+
+        var back = VectorMath.Flat(from - target.position);
+        back = back.LengthSquared() > 1e-4f ? Vector3.Normalize(back) : VectorMath.Back;
+        var start = target.position + (back * 12f);
+        start.Y = car.position.Y + 0.3f;
+        var facing = -back;
+        car.SetPositionAndRotation(start, VectorMath.LookRotation(facing));
+        if (car.GetComponent<Rigidbody>() is { } body)
+        {
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
+
+        if (Gamemanager.Instance?.carCamera is { } camera)
+        {
+            camera.transform.SetPositionAndRotation(start - (facing * 7f) + new Vector3(0f, 3f, 0f), VectorMath.LookRotation(facing));
+        }
+    }
+
+    private static Transform? NearestLamp(Vector3 near)
+    {
+        Transform? nearest = null;
+        var best = float.MaxValue;
+        if (GameObject.Find("Lamps") is { } lamps)
+        {
+            for (var i = 0; i < lamps.transform.childCount; i++)
+            {
+                var lamp = lamps.transform.GetChild(i);
+                var d = Vector3.DistanceSquared(lamp.position, near);
+                if (d < best)
+                {
+                    best = d;
+                    nearest = lamp;
+                }
+            }
+        }
+
+        return nearest;
+    }
 
     /// <summary>
     /// Puts the officer <paramref name="metres"/> from <paramref name="target"/> on the side he

@@ -7,8 +7,8 @@ namespace SirenCity.Game.Combat;
 /// <summary>
 /// A lamp post that bends when the player or traffic drives into it: it leans away from the hit,
 /// further the faster the hit, its lamp goes dark, and seven seconds after the last hit it rises
-/// upright again. The post stays static scenery throughout; only the bend itself moves it, and
-/// bent over it lets the traffic by. A walker bumping into it does nothing.
+/// upright again. People running into it leave it standing. The post stays static scenery throughout; only the bend itself moves it, and
+/// bent over it lets the traffic by.
 /// </summary>
 public sealed class BendingPost : Behaviour
 {
@@ -16,6 +16,9 @@ public sealed class BendingPost : Behaviour
 
     /// <summary>Slower hits than this (m/s) leave the post standing.</summary>
     public float minimumSpeed = 5f;
+
+    /// <summary>Lighter hitters than this (kg), people, leave it standing however fast.</summary>
+    public float minimumMass = 300f;
 
     /// <summary>Degrees of lean per m/s of the hit.</summary>
     public float bendPerSpeed = 5f;
@@ -64,10 +67,10 @@ public sealed class BendingPost : Behaviour
             return;
         }
 
-        var approach = collision.relativeVelocity;
+        var approach = KnockHit.Approach(collision);
         var flat = VectorMath.Flat(approach);
         var speed = flat.Length();
-        if (speed < minimumSpeed)
+        if (speed < minimumSpeed || collision.rigidbody is not { } hitter || hitter.mass < minimumMass)
         {
             return;
         }
@@ -75,7 +78,7 @@ public sealed class BendingPost : Behaviour
         var along = flat / speed;
         var lean = MathF.Max(MathF.Min(speed * bendPerSpeed, maximumBend), VectorMath.Angle(transform.rotation, _upright));
         var bent = VectorMath.AngleAxis(lean, Vector3.Normalize(Vector3.Cross(VectorMath.Up, along))) * _upright;
-        KnockHit.GiveBack(collision.rigidbody, approach, hitterKeeps);
+        KnockHit.GiveBack(hitter, approach, hitterKeeps);
         if (_routine is not null)
         {
             StopRoutine(_routine);

@@ -17,6 +17,18 @@ public static class KnockHit
         => CountingTags.Contains(collision.gameObject.tag) || CountingTags.Contains(collision.transform.gameObject.tag);
 
     /// <summary>
+    /// The hitter's velocity against the prop before the contact: contacts are reported after the
+    /// step that resolved them, so the impulse the prop took is added back onto what is left.
+    /// </summary>
+    public static Vector3 Approach(Collision collision)
+    {
+        var relative = collision.relativeVelocity;
+        return collision.rigidbody is { enabled: true, isKinematic: false, mass: > 0f } hitter
+            ? relative + (collision.impulse / hitter.mass)
+            : relative;
+    }
+
+    /// <summary>
     /// Puts back the hitter's speed along its approach up to <paramref name="keep"/> of what it came
     /// in with; a kinematic hitter was never slowed, and a hitter still as fast is left alone.
     /// </summary>

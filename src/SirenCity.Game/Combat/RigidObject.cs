@@ -106,7 +106,7 @@ public sealed class RigidObject : Behaviour
     {
         var body = rigid!;
         body.enabled = true;
-        var approach = collision.relativeVelocity;
+        var approach = KnockHit.Approach(collision);
         var hitter = collision.rigidbody;
         var hitterMass = hitter is { enabled: true } ? hitter.mass : body.mass;
         var share = hitterMass / (hitterMass + body.mass);

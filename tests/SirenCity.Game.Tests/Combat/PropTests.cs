@@ -77,6 +77,8 @@ public sealed class PropTests : IDisposable
         // The car ploughs on through a loose bin instead of stopping as at a wall.
         _game.Step(5);
         Assert.True(car.velocity.Z > 9f, $"the car slowed to {car.velocity.Z:F1} m/s");
+        car.transform.position = new Vector3(-60f, 0.6f, 0f);
+        car.velocity = Vector3.Zero;
         _game.StepSeconds(1f);
         Assert.True(Vector3.Distance(prop.transform.position, new Vector3(0f, 0f, 10f)) > 2f);
 
