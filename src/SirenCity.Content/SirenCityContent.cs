@@ -2,6 +2,7 @@ using SirenCity.Content.Scenes;
 using SirenCity.Content.Sound;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
+using SirenCity.Game.Ads;
 
 [assembly: ContentRegistrar(typeof(SirenCity.Content.SirenCityContent))]
 
@@ -12,6 +13,9 @@ public sealed class SirenCityContent : IContentRegistrar
 {
     public void Register()
     {
+        // Analytics keeps nothing until the player has allowed it on the privacy panel.
+        PrivacyConsent.Install();
+
         // The start screen comes first: it is where the game opens and where "home" leads.
         MymainmenuScene.Register();
         GameplayScenes.Register();
@@ -28,5 +32,8 @@ public sealed class SirenCityContent : IContentRegistrar
         HandlingProbeScene.Register();
         LooksProbeScene.Register();
         AdsProbeScene.Register();
+        ShopStandScene.Register();
+        OfficerPreviewScene.Register();
+        BlimpProbeScene.Register();
     }
 }

@@ -32,5 +32,9 @@ public static class MymainmenuScene
         var panel = UiKit.Rect(canvas, "Buttons", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(700f, 300f)).gameObject;
         UiKit.Button(panel, "Open world", new Vector2(0f, 70f), Key.Alpha1, () => SceneManager.LoadScene(GameplaySceneKit.OpenWorld), size: new Vector2(560f, 100f), pad: GamepadButton.South);
         UiKit.Button(panel, "Police career", new Vector2(0f, -70f), Key.Alpha2, () => SceneManager.LoadScene(GameplaySceneKit.GameplayPolice), UiKit.GoodColour, new Vector2(560f, 100f), GamepadButton.East);
+
+        AdsSetup.CreateManager();
+        RatingPanel.Build();
+        PrivacyPanels.BuildFirstRun();
     }
 }
