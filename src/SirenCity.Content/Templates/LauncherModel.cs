@@ -19,13 +19,13 @@ public static class LauncherModel
         var trim = SharedParts.Paint(new Color(0.12f, 0.12f, 0.12f));
         var torso = officer.transform.Find("Model/Torso") ?? officer.transform;
         var pivot = new GameObject(LauncherName, torso);
-        pivot.transform.localPosition = new Vector3(0.2f, 0.64f, 0.05f);
+        pivot.transform.localPosition = new Vector3(0.31f, 0.6f, -0.05f);
 
         // The capsule stands upright; laid along z it is the tube.
-        SharedParts.Add(pivot.transform, "Tube", SharedParts.Capsule, new Vector3(0.17f, 0.55f, 0.17f), new Vector3(0f, 0f, 0.05f), olive, new Vector3(90f, 0f, 0f));
-        SharedParts.Add(pivot.transform, "Mouth", SharedParts.RoundedCube, new Vector3(0.21f, 0.21f, 0.1f), new Vector3(0f, 0f, 0.58f), trim);
-        SharedParts.Add(pivot.transform, "Exhaust", SharedParts.RoundedCube, new Vector3(0.21f, 0.21f, 0.1f), new Vector3(0f, 0f, -0.48f), trim);
-        SharedParts.Add(pivot.transform, "Sight", SharedParts.Block, new Vector3(0.05f, 0.07f, 0.16f), new Vector3(-0.09f, 0.1f, 0.15f), trim);
+        SharedParts.Add(pivot.transform, "Tube", SharedParts.Capsule, new Vector3(0.15f, 0.5f, 0.15f), new Vector3(0f, 0f, 0.05f), olive, new Vector3(90f, 0f, 0f));
+        SharedParts.Add(pivot.transform, "Mouth", SharedParts.RoundedCube, new Vector3(0.17f, 0.17f, 0.08f), new Vector3(0f, 0f, 0.55f), trim);
+        SharedParts.Add(pivot.transform, "Exhaust", SharedParts.RoundedCube, new Vector3(0.17f, 0.17f, 0.08f), new Vector3(0f, 0f, -0.45f), trim);
+        SharedParts.Add(pivot.transform, "Sight", SharedParts.Block, new Vector3(0.04f, 0.06f, 0.14f), new Vector3(-0.08f, 0.09f, 0.15f), trim);
         officer.AddComponent<OfficerLauncher>(l => l.launcher = pivot.transform);
     }
 }
