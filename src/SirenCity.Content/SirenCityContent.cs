@@ -20,6 +20,7 @@ public sealed class SirenCityContent : IContentRegistrar
         MymainmenuScene.Register();
         GameplayScenes.Register();
         OfficerTemplates.Register();
+        EnemyTemplates.Register();
         RadioSongs.Register();
 
         EngineProbeScene.Register();
