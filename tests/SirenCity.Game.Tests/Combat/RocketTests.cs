@@ -212,7 +212,7 @@ public sealed class RocketTests
     }
 
     [Fact]
-    public void TheTankGun_PinsItsIndicatorWithTheCarCamera_AndIgnoresUntaggedHits()
+    public void TheTankGun_PinsItsIndicatorWithTheCarCamera_IgnoresUntaggedHits_AndTakesItAwayWhenLeft()
     {
         GameObject target = null!;
         FireTankRocket gun = null!;
@@ -242,5 +242,12 @@ public sealed class RocketTests
         scene.Step();
         Assert.False(scene.IndicatorShown);
         Assert.True(VectorMath.Angle(rest.rotation, gm.fireRotation.rotation) < 0.01f);
+
+        // Locked again, then the officer climbs out: the ring must not stay on the walking screen.
+        target.tag = "Enemy";
+        scene.Step();
+        Assert.True(scene.IndicatorShown);
+        gun.enabled = false;
+        Assert.False(scene.IndicatorShown);
     }
 }
