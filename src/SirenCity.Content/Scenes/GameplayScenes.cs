@@ -57,6 +57,7 @@ public static class GameplayScenes
         if (kind == GameplaySceneKit.OpenWorld)
         {
             PoliceSceneKit.Build(gm, layout, CitySeed);
+            MissionSceneKit.Build(gm, layout, city);
         }
 
         CombatSceneKit.Build(gm, city);
