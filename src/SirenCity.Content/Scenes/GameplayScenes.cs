@@ -20,7 +20,6 @@ public static class GameplayScenes
     /// <summary>Both modes play in the same city.</summary>
     public const int CitySeed = CityProbeScene.Seed;
 
-
     public static void Register()
     {
         SceneManager.Register(GameplaySceneKit.OpenWorld, () => Build(GameplaySceneKit.OpenWorld));
@@ -64,6 +63,7 @@ public static class GameplayScenes
             MissionSceneKit.Build(gm, layout, city);
         }
 
+        CombatSceneKit.Build(gm, city);
         PowersSceneKit.Build(gm, kind);
         AdsSceneKit.Build(gm);
         AddMinimap(layout, city, gm, kind);
