@@ -56,6 +56,9 @@ public sealed class EventSystem : EngineSystem
 
     public void SetSelectedGameObject(GameObject? selected) => _selected = selected;
 
+    /// <summary>While true no control answers its key or pad binding (a key being rebound must reach nothing else).</summary>
+    public bool bindingsSuspended { get; set; }
+
     /// <summary>Root canvases in the order they are drawn, bottom first.</summary>
     public IReadOnlyList<Canvas> GetCanvasesInDrawOrder()
     {
@@ -283,7 +286,7 @@ public sealed class EventSystem : EngineSystem
                 continue;
             }
 
-            if (selectable.IsInteractable() && IsShown(selectable))
+            if (!bindingsSuspended && selectable.IsInteractable() && IsShown(selectable))
             {
                 try
                 {
