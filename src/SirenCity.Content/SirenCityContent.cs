@@ -12,8 +12,11 @@ public sealed class SirenCityContent : IContentRegistrar
 {
     public void Register()
     {
-        // The start screen comes first: it is where the game opens and where "home" leads.
+        // The splash comes first: it is where the game opens, and it brings the ad manager.
+        SplashScene.Register();
         MymainmenuScene.Register();
+        MainMenuScene.Register();
+        TutorialScene.Register();
         GameplayScenes.Register();
         OfficerTemplates.Register();
         RadioSongs.Register();

@@ -20,6 +20,7 @@ public sealed class GameWindow
     private readonly RaylibInput _input = new();
     private readonly CursorCapture _cursor = new();
     private readonly SaveNoticeOverlay _saveNotice = new();
+    private readonly RaylibDisplay _display = new();
     private GameHost? _host;
     private SceneRenderer? _renderer;
     private UiPainter? _ui;
@@ -28,6 +29,11 @@ public sealed class GameWindow
     private bool _antialias;
     private bool _shadows;
     private double _renderMs;
+    private int _width;
+    private int _height;
+    private bool _fullscreen;
+    private bool _vsync;
+    private bool _firstFrameReported;
 
     public GameWindow(WindowOptions options)
     {
@@ -48,10 +54,15 @@ public sealed class GameWindow
         var settings = SettingsFile.Load<GameSettings>(_options.ConfigDirectory);
         _antialias = _options.Graphics.AntialiasOr(settings);
         _shadows = _options.Graphics.ShadowsOr(settings);
+        // The command line wins over the settings file; the file is what the settings panel changes.
+        _width = _options.SizeGiven ? _options.Width : Math.Clamp(settings.WindowWidth, WindowOptions.MinWidth, 16384);
+        _height = _options.SizeGiven ? _options.Height : Math.Clamp(settings.WindowHeight, WindowOptions.MinHeight, 16384);
+        _fullscreen = _options.FullscreenGiven ? _options.Fullscreen : settings.Fullscreen && !smoke;
         // A smoke run measures the renderer, so it must not wait for a display refresh.
-        var flags = smoke ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        _vsync = settings.Vsync && !smoke;
+        var flags = _vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(_antialias ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "SirenCity");
+        Raylib.InitWindow(_width, _height, "SirenCity");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("SirenCity cannot open its window: the graphics driver refused to create an OpenGL 3.3 context.");
@@ -78,7 +89,7 @@ public sealed class GameWindow
     {
         _input.IgnorePointerMotion = smoke;
         RaylibInput.ReleaseExitKey();
-        if (_options.Fullscreen)
+        if (_fullscreen)
         {
             ToggleFullscreen();
         }
@@ -93,6 +104,9 @@ public sealed class GameWindow
         });
         // The Raylib audio device opens here, before the first scene starts its sources.
         _host.GetSystem<AudioSystem>()?.UseBackend(new RaylibAudioBackend());
+        _display.Opened(_width, _height, Raylib.IsWindowFullscreen(), _vsync);
+        SettingsApplier.display = _display;
+        SettingsApplier.Apply(GameSettings.Current, includeDisplay: false);
         _ui = new UiPainter();
         _ui.Load();
 
@@ -125,6 +139,7 @@ public sealed class GameWindow
             if (!smoke)
             {
                 ApplyFrameRate();
+                ApplySettingsSize();
             }
 
             HandleWindowKeys();
@@ -188,6 +203,12 @@ public sealed class GameWindow
         }
 
         Raylib.EndDrawing();
+        if (!_firstFrameReported)
+        {
+            _firstFrameReported = true;
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Console.WriteLine($"First frame of '{_host!.ActiveScene}' shown {sinceStart.TotalMilliseconds:F0} ms after the process started.");
+        }
     }
 
     private void HandleWindowKeys()
@@ -195,6 +216,10 @@ public sealed class GameWindow
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             ToggleFullscreen();
+            var settings = GameSettings.Current;
+            settings.Fullscreen = Raylib.IsWindowFullscreen();
+            _display.Opened(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, settings.Vsync);
+            GameSettings.SaveCurrent();
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -209,7 +234,7 @@ public sealed class GameWindow
         if (Raylib.IsWindowFullscreen())
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(_options.Width, _options.Height);
+            Raylib.SetWindowSize(_width, _height);
         }
         else
         {
@@ -219,6 +244,17 @@ public sealed class GameWindow
         }
 
         Screen.fullScreen = Raylib.IsWindowFullscreen();
+    }
+
+    /// <summary>The window size the settings panel chose is what F11 returns to.</summary>
+    private void ApplySettingsSize()
+    {
+        var settings = GameSettings.Current;
+        if (!_options.SizeGiven)
+        {
+            _width = Math.Clamp(settings.WindowWidth, WindowOptions.MinWidth, 16384);
+            _height = Math.Clamp(settings.WindowHeight, WindowOptions.MinHeight, 16384);
+        }
     }
 
     private void ApplyFrameRate()

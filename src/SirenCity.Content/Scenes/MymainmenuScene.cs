@@ -1,16 +1,20 @@
 using System.Numerics;
 using SirenCity.Content.Ui;
 using SirenCity.Engine;
+using SirenCity.Game.Frontend;
 
 namespace SirenCity.Content.Scenes;
 
 /// <summary>
-/// The start screen until the full front end arrives: the game's name and a button into each
-/// gameplay scene (keys 1 and 2), so going home from a level always lands somewhere.
+/// "Mymainmenu": the profile (first run), the main panel with the coin balance, the mode
+/// description, the weather, the vehicle shop, the officer, the settings with the controls page,
+/// and the exit dialog, one at a time.
 /// </summary>
 public static class MymainmenuScene
 {
-    public const string Name = "Mymainmenu";
+    public const string Name = FrontendScenes.Mymainmenu;
+
+    public static readonly string[] SkyNames = ["Day", "Evening", "Night"];
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -20,17 +24,168 @@ public static class MymainmenuScene
         cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<AudioListener>();
 
-        var canvas = new GameObject("MenuCanvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>();
-        UiKit.FullScreen(canvas, "Background").gameObject.AddComponent<Image>(i => i.color = new Color(0.05f, 0.07f, 0.12f));
+        var canvas = MenuKit.Canvas("MenuCanvas");
+        MenuKit.Title(canvas, "SIREN <color=#3FA9F5>CITY</color>", -30f, 80f);
+        var menu = canvas.AddComponent<Mymainmenu>();
+        var size = new Vector2(1300f, 760f);
 
-        var title = UiKit.Label(canvas, "Title", "SIREN <color=#3FA9F5>CITY</color>", 120f);
-        title.bold = true;
-        title.rectTransform!.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(1400f, 180f), new Vector2(0.5f, 1f));
+        menu.Playerprofile = BuildProfile(canvas, menu, size);
+        menu.Mainpanel = BuildMain(canvas, menu, size);
+        menu.Modedescriptionpanel = BuildModeDescription(canvas, menu, size);
+        menu.Weatherselectpanel = BuildWeather(canvas, menu, size);
+        menu.VehicleSelect = BuildShopSlot(canvas, menu, size);
+        menu.Characterpanel = BuildOfficers(canvas, menu, size);
 
-        var panel = UiKit.Rect(canvas, "Buttons", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(700f, 300f)).gameObject;
-        UiKit.Button(panel, "Open world", new Vector2(0f, 70f), Key.Alpha1, () => SceneManager.LoadScene(GameplaySceneKit.OpenWorld), size: new Vector2(560f, 100f), pad: GamepadButton.South);
-        UiKit.Button(panel, "Police career", new Vector2(0f, -70f), Key.Alpha2, () => SceneManager.LoadScene(GameplaySceneKit.GameplayPolice), UiKit.GoodColour, new Vector2(560f, 100f), GamepadButton.East);
+        GameObject? controls = null;
+        GameObject? returnTo = null;
+        void OpenControls(GameObject from)
+        {
+            returnTo = from;
+            from.SetActive(false);
+            controls!.SetActive(true);
+        }
+
+        void CloseControls()
+        {
+            controls!.SetActive(false);
+            returnTo?.SetActive(true);
+        }
+
+        controls = ControlsPageBuilder.Build(canvas, CloseControls);
+        menu.Settingpanel = SettingsPanelBuilder.Build(canvas, () =>
+        {
+            menu.savesettingpanel();
+            menu.Mainpanel!.SetActive(true);
+        }, () => OpenControls(menu.Settingpanel!));
+        var mainControls = menu.Mainpanel.transform.Find("ControlsButton")!.GetComponent<Button>()!;
+        mainControls.onClick.AddListener(() => OpenControls(menu.Mainpanel));
+        var mainSettings = menu.Mainpanel.transform.Find("SettingsButton")!.GetComponent<Button>()!;
+        mainSettings.onClick.AddListener(() => menu.Mainpanel.SetActive(false));
+        menu.Exitpanel = BuildExit(canvas, menu.no, menu.yesexit);
+    }
+
+    /// <summary>The exit dialog of both menus: fades in, and its no and yes buttons do what the menu says.</summary>
+    public static GameObject BuildExit(GameObject canvas, Action no, Action yes)
+    {
+        var backdrop = UiKit.Backdrop(canvas, "Exitpanel", 0.6f);
+        var group = backdrop.AddComponent<CanvasGroup>(g => g.alpha = 0f);
+        backdrop.AddComponent<ExitDialog>(d => d.cg = group);
+        var menuPanel = backdrop.AddComponent<MenuPanel>();
+        menuPanel.onBack.AddListener(no);
+        var panel = UiKit.Panel(backdrop, "Panel", "Leave Siren City?", new Vector2(900f, 420f), active: true);
+        MenuKit.Text(panel, "Question", "Your coins, vehicles and records are kept.", new Vector2(0f, 40f), new Vector2(820f, 60f), 34f);
+        var noButton = MenuKit.Button(panel, "No, stay", new Vector2(-210f, -110f), Key.N, UiKit.GoodColour, new Vector2(380f, 90f), no);
+        MenuKit.Button(panel, "Yes, quit", new Vector2(210f, -110f), Key.Y, UiKit.DangerColour, new Vector2(380f, 90f), yes);
+        menuPanel.firstSelected = noButton;
+        return backdrop;
+    }
+
+    private static GameObject BuildProfile(GameObject canvas, Mymainmenu menu, Vector2 size)
+    {
+        var panel = MenuKit.Panel(canvas, "Playerprofile", "Welcome, officer", size, menu.Exitgame);
+        MenuKit.OfficerCard(panel, "Recruit", "Rookie", new Vector2(-360f, 0f), new Color(0.16f, 0.3f, 0.62f), new Color(0.86f, 0.68f, 0.52f));
+        MenuKit.Text(panel, "Story", "Siren City needs you. Chase down stolen cars, stop the gangs\nand keep the streets safe, on foot, at the wheel and in the air.\n\nYou start with 100 coins for the vehicle shop.", new Vector2(190f, 80f), new Vector2(760f, 300f), 32f, TextAnchor.MiddleLeft);
+        MenuKit.Button(panel, "Create profile", new Vector2(190f, -220f), Key.P, UiKit.GoodColour, null, menu.clicksound, menu.Saveprofilepanel);
+        return panel;
+    }
+
+    private static GameObject BuildMain(GameObject canvas, Mymainmenu menu, Vector2 size)
+    {
+        var panel = MenuKit.Panel(canvas, "Mainpanel", string.Empty, size, menu.Exitgame);
+        var coins = UiKit.Rect(panel, "Coins", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 320f), new Vector2(420f, 80f));
+        coins.gameObject.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.RoundedRectangle;
+            i.cornerRadius = 40f;
+            i.color = new Color(0f, 0f, 0f, 0.35f);
+        });
+        UiKit.Rect(coins.gameObject, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(56f, 56f)).gameObject.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.Circle;
+            i.color = MenuKit.Gold;
+            i.raycastTarget = false;
+        });
+        menu.coinText = MenuKit.Text(coins.gameObject, "CoinText", "0", new Vector2(30f, 0f), new Vector2(300f, 70f), 46f);
+        menu.coinText.bold = true;
+        menu.coinText.color = MenuKit.Gold;
+
+        var x = -300f;
+        MenuKit.Button(panel, "Police career", new Vector2(x, 190f), Key.Alpha1, UiKit.GoodColour, null, menu.clicksound, menu.gameplaystart);
+        MenuKit.Button(panel, "Open world and tutorial", new Vector2(x, 80f), Key.Alpha2, null, null, menu.clicksound, menu.openmodes);
+        MenuKit.Button(panel, "Watch video: +300 coins", new Vector2(x, -30f), Key.V, new Color(0.55f, 0.3f, 0.75f, 1f), null, menu.clicksound, menu.watchvideo);
+        MenuKit.Button(panel, "Settings", new Vector2(x, -140f), Key.S, null, null, menu.clicksound, menu.Settingpanelon);
+        MenuKit.Button(panel, "Controls", new Vector2(x, -250f), Key.C, null, null, menu.clicksound);
+        x = 300f;
+        MenuKit.Button(panel, "Rate us", new Vector2(x, 190f), Key.R, null, null, menu.clicksound, menu.rateus);
+        MenuKit.Button(panel, "More games", new Vector2(x, 80f), Key.G, null, null, menu.clicksound, menu.more);
+        MenuKit.Button(panel, "Privacy policy", new Vector2(x, -30f), Key.O, null, null, menu.clicksound, menu.privacy);
+        MenuKit.Button(panel, "Exit", new Vector2(x, -250f), Key.X, UiKit.DangerColour, null, menu.clicksound, menu.Exitgame);
+        return panel;
+    }
+
+    private static GameObject BuildModeDescription(GameObject canvas, Mymainmenu menu, Vector2 size)
+    {
+        var panel = MenuKit.Panel(canvas, "Modedescriptionpanel", "Police career", size, menu.backfrommainpanel);
+        MenuKit.Text(panel, "Description",
+            "Five police levels across the city: a checkpoint run, a pizza delivery,\na bank alarm, a stolen car and a speed check.\n\nDrive to a glowing mission point to start a level.\nEvery level you finish is kept in your record.",
+            new Vector2(0f, 60f), new Vector2(1180f, 380f), 34f);
+        MenuKit.Button(panel, "Back", new Vector2(-300f, -280f), Key.B, null, null, menu.clicksound, menu.backfrommainpanel);
+        MenuKit.Button(panel, "Next: weather", new Vector2(300f, -280f), Key.Alpha1, UiKit.GoodColour, null, menu.clicksound, menu.openweather);
+        return panel;
+    }
+
+    private static GameObject BuildWeather(GameObject canvas, Mymainmenu menu, Vector2 size)
+    {
+        var panel = MenuKit.Panel(canvas, "Weatherselectpanel", "Choose the sky", size, menu.closeweather);
+        var skies = new[] { new Color(0.45f, 0.7f, 0.98f), new Color(0.95f, 0.55f, 0.35f), new Color(0.08f, 0.1f, 0.25f) };
+        for (var i = 0; i < SkyNames.Length; i++)
+        {
+            var index = i + 1;
+            var card = MenuKit.Button(panel, SkyNames[i], new Vector2(-400f + (i * 400f), 40f), Key.Alpha1 + i, skies[i], new Vector2(340f, 340f));
+            var flag = UiKit.Rect(card.gameObject, "Flag", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(60f, 60f)).gameObject;
+            flag.AddComponent<Image>(im =>
+            {
+                im.shape = ImageShape.Star;
+                im.color = MenuKit.Gold;
+                im.raycastTarget = false;
+            });
+            flag.SetActive(i == 0);
+            menu.Flags.Add(flag);
+            card.onClick.AddListener(menu.clicksound);
+            card.onClick.AddListener(() => menu.SelectSkybox(index));
+            card.onClick.AddListener(() => menu.setflag(flag));
+        }
+
+        MenuKit.Button(panel, "Back", new Vector2(-300f, -280f), Key.B, null, null, menu.clicksound, menu.closeweather);
+        MenuKit.Button(panel, "Next: vehicle", new Vector2(300f, -280f), Key.N, UiKit.GoodColour, null, menu.clicksound, menu.opencarselect);
+        return panel;
+    }
+
+    /// <summary>The vehicle shop's place in the flow; the shop stand is built into it.</summary>
+    private static GameObject BuildShopSlot(GameObject canvas, Mymainmenu menu, Vector2 size)
+    {
+        var panel = MenuKit.Panel(canvas, "VehicleSelect", "Vehicle", size, menu.closecarselect);
+        MenuKit.Text(panel, "Starter", "Your patrol car is ready at the station.", new Vector2(0f, 60f), new Vector2(1100f, 200f), 36f);
+        MenuKit.Button(panel, "Back", new Vector2(-300f, -280f), Key.B, null, null, menu.clicksound, menu.closecarselect);
+        MenuKit.Button(panel, "Next: officer", new Vector2(300f, -280f), Key.N, UiKit.GoodColour, null, menu.clicksound, menu.opencharacter);
+        return panel;
+    }
+
+    private static GameObject BuildOfficers(GameObject canvas, Mymainmenu menu, Vector2 size)
+    {
+        var panel = MenuKit.Panel(canvas, "Characterpanel", "Choose your officer", size, menu.backtovehicleselect);
+        var select = panel.AddComponent<Officerselect>();
+        select.firstOfficer = MenuKit.OfficerCard(panel, "OfficerOne", "Officer Cope", new Vector2(-360f, 20f), new Color(0.16f, 0.3f, 0.62f), new Color(0.86f, 0.68f, 0.52f));
+        select.secondOfficer = MenuKit.OfficerCard(panel, "OfficerTwo", "Officer Ray", new Vector2(-360f, 20f), new Color(0.12f, 0.4f, 0.36f), new Color(0.55f, 0.38f, 0.28f), active: false);
+        string[] stats = ["Speed", "Strength", "Stamina", "Aim"];
+        for (var i = 0; i < stats.Length; i++)
+        {
+            select.myslider.Add(MenuKit.StatBar(panel, stats[i], new Vector2(250f, 150f - (i * 70f)), Officerselect.FirstOfficerBars[i]));
+        }
+
+        MenuKit.Button(panel, "Switch officer", new Vector2(250f, -160f), Key.Tab, null, new Vector2(440f, 80f), menu.clicksound, select.playerswitch);
+        MenuKit.Button(panel, "Back", new Vector2(-300f, -280f), Key.B, null, null, menu.clicksound, menu.backtovehicleselect);
+        MenuKit.Button(panel, "Play", new Vector2(300f, -280f), Key.P, UiKit.GoodColour, null, menu.clicksound, select.Selectplayer);
+        return panel;
     }
 }

@@ -4,6 +4,7 @@ using SirenCity.Game.Ads;
 using SirenCity.Game.Core;
 using SirenCity.Packages.Analytics;
 using SirenCity.Packages.Links;
+using SirenCity.Packages.SceneLoader;
 using SirenCity.Packages.Settings;
 
 namespace SirenCity.Game.Frontend;
@@ -37,6 +38,7 @@ public sealed class Mymainmenu : Behaviour
     public Material? skybox2;
     public Material? skybox3;
     public AudioSource? clickbutton;
+    public string modesScene = FrontendScenes.MainMenu;
 
     public void Saveprofilepanel()
     {
@@ -146,6 +148,9 @@ public sealed class Mymainmenu : Behaviour
         coinCount = Prefs.GetInt(StoredKeys.CoinCount);
         updatecointext();
     }
+
+    /// <summary>To the character and mode screens, the way into the open world and the tutorial.</summary>
+    public void openmodes() => LoadingScreen.Load(modesScene);
 
     public void Settingpanelon() => Settingpanel?.SetActive(true);
 

@@ -17,6 +17,8 @@ public sealed class TutorialProgress : Behaviour
     public const int GetOut = 3;
     public const int Done = 4;
 
+    /// <summary>The lesson cards' sequencer, started with the scene.</summary>
+    public MTutorial? tutorial;
     public List<GameObject> ticks = new();
     public Text? status;
     public GameObject? finishPanel;
@@ -33,7 +35,11 @@ public sealed class TutorialProgress : Behaviour
 
     public float driven => _driven;
 
-    protected override void Start() => ShowStep();
+    protected override void Start()
+    {
+        tutorial?.StartTutorial();
+        ShowStep();
+    }
 
     protected override void Update()
     {

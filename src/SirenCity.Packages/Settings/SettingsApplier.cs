@@ -27,14 +27,18 @@ public static class SettingsApplier
 
     public static IReadOnlyList<(int Width, int Height)> WindowSizes => display?.WindowSizes ?? CommonSizes;
 
-    public static void Apply(GameSettings settings)
+    /// <summary>Everything, or everything but the window (the window was just opened with what it should have).</summary>
+    public static void Apply(GameSettings settings, bool includeDisplay = true)
     {
         ApplyAudio(settings);
         Input.current.MouseSensitivity = BaseMouseSensitivity * Math.Clamp(Finite(settings.MouseSensitivity, 1f), 0.1f, 5f);
         Screen.uiScale = Finite(settings.UiScale, 1f);
         Screen.targetFrameRate = Math.Max(0, settings.FrameCap);
         ApplyBindings(settings, Input.current);
-        ApplyDisplay(settings);
+        if (includeDisplay)
+        {
+            ApplyDisplay(settings);
+        }
     }
 
     public static void ApplyAudio(GameSettings settings)

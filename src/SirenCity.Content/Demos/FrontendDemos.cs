@@ -1,0 +1,44 @@
+using SirenCity.Engine;
+
+namespace SirenCity.Content.Demos;
+
+/// <summary>
+/// Walks through the menus by their keys, as a player on the keyboard would, and stops on one
+/// screen: "menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer",
+/// "menu-settings", "menu-controls" and "menu-exit" start in "Mymainmenu" on a first run (the
+/// profile is created first); "modes-preview" and "modes-choice" start in "MainMenu";
+/// "tutorial-walk" walks the first lesson of "Tutorial".
+/// </summary>
+internal static class FrontendDemos
+{
+    public static IReadOnlyList<string> Names => ["menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer", "menu-settings", "menu-controls", "menu-exit", "modes-preview", "modes-choice", "tutorial-walk"];
+
+    public static DemoScript? Find(string name) => name switch
+    {
+        "menu-main" => Keys(name, Key.P),
+        "menu-career" => Keys(name, Key.P, Key.Alpha1),
+        "menu-weather" => Keys(name, Key.P, Key.Alpha1, Key.Alpha1, Key.Alpha3),
+        "menu-vehicle" => Keys(name, Key.P, Key.Alpha1, Key.Alpha1, Key.N),
+        "menu-officer" => Keys(name, Key.P, Key.Alpha1, Key.Alpha1, Key.N, Key.N, Key.Tab),
+        "menu-settings" => Keys(name, Key.P, Key.S, Key.Down, Key.Down),
+        "menu-controls" => Keys(name, Key.P, Key.C),
+        "menu-exit" => Keys(name, Key.P, Key.Escape),
+        "modes-preview" => Keys(name, Key.Alpha1),
+        "modes-choice" => Keys(name, Key.Alpha1, Key.Alpha1),
+        "tutorial-walk" => new DemoScript(name, (1f, i => i.Hold(Key.W)), (4f, i => i.Release(Key.W))),
+        _ => null,
+    };
+
+    /// <summary>Taps the keys half a second apart, from half a second in.</summary>
+    private static DemoScript Keys(string name, params Key[] keys)
+    {
+        var steps = new (float, Action<InputState>)[keys.Length];
+        for (var k = 0; k < keys.Length; k++)
+        {
+            var key = keys[k];
+            steps[k] = (0.5f + (k * 0.5f), i => i.Tap(key));
+        }
+
+        return new DemoScript(name, steps);
+    }
+}
