@@ -51,7 +51,10 @@ public static class ControlsPageBuilder
         }
 
         page = Build(canvas, Close);
-        MenuKit.AddNavigator(canvas);
+        if (canvas.GetComponent<MenuNavigator>() is null)
+        {
+            MenuKit.AddNavigator(canvas);
+        }
         var open = UiKit.Button(pausePanel, "Controls", new Vector2(-270f, 175f), Key.C, () =>
         {
             pausePanel.SetActive(false);
