@@ -7,11 +7,12 @@ namespace SirenCity.Content.Demos;
 /// screen: "menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer",
 /// "menu-settings", "menu-controls" and "menu-exit" start in "Mymainmenu" on a first run (the
 /// profile is created first); "modes-preview" and "modes-choice" start in "MainMenu";
-/// "tutorial-walk" walks the first lesson of "Tutorial".
+/// "tutorial-walk" walks the first lesson of "Tutorial"; "tutorial-lessons" plays all four:
+/// walks, gets into the parked car, drives down the street, stops and gets out.
 /// </summary>
 internal static class FrontendDemos
 {
-    public static IReadOnlyList<string> Names => ["menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer", "menu-settings", "menu-controls", "menu-exit", "modes-preview", "modes-choice", "tutorial-walk"];
+    public static IReadOnlyList<string> Names => ["menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer", "menu-settings", "menu-controls", "menu-exit", "modes-preview", "modes-choice", "tutorial-walk", "tutorial-lessons"];
 
     public static DemoScript? Find(string name) => name switch
     {
@@ -26,6 +27,17 @@ internal static class FrontendDemos
         "modes-preview" => Keys(name, Key.Alpha1),
         "modes-choice" => Keys(name, Key.Alpha1, Key.Alpha1),
         "tutorial-walk" => new DemoScript(name, (1f, i => i.Hold(Key.W)), (4f, i => i.Release(Key.W))),
+        "tutorial-lessons" => new DemoScript(
+            name,
+            (1f, i => i.Hold(Key.W)),
+            (4f, i => i.Release(Key.W)),
+            (4.5f, _ => DemoScript.StandBesideVehicle("ParkedCar0", 1.05f)),
+            (5f, i => i.Tap(Key.E)),
+            (8f, i => i.Hold(Key.W)),
+            (16f, i => i.Release(Key.W)),
+            (16.1f, i => i.Hold(Key.S)),
+            (18f, i => i.Release(Key.S)),
+            (19f, i => i.Tap(Key.E))),
         _ => null,
     };
 

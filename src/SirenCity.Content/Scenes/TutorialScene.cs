@@ -84,7 +84,7 @@ public static class TutorialScene
         }
 
         var hint = UiKit.BottomPanel(canvas, "LessonHint", new Vector2(1300f, 90f));
-        hint.anchoredPosition = new Vector2(0f, 300f);
+        hint.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1300f, 90f), new Vector2(0.5f, 1f));
         progress.status = UiKit.Label(hint.gameObject, "Hint", string.Empty, 34f);
 
         var finish = UiKit.Panel(canvas, "Finished", "Well done, officer!", new Vector2(900f, 380f));

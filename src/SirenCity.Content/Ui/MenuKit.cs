@@ -199,7 +199,7 @@ public static class MenuKit
             i.color = new Color(1f, 1f, 1f, 0.07f);
             i.raycastTarget = false;
         });
-        Shape(card, "Legs", ImageShape.RoundedRectangle, new Vector2(0f, -110f), new Vector2(110f, 130f), new Color(0.12f, 0.14f, 0.2f));
+        Shape(card, "Legs", ImageShape.RoundedRectangle, new Vector2(0f, -110f), new Vector2(110f, 130f), new Color(0.2f, 0.24f, 0.36f));
         Shape(card, "Body", ImageShape.RoundedRectangle, new Vector2(0f, 0f), new Vector2(160f, 150f), uniform);
         Shape(card, "Badge", ImageShape.Star, new Vector2(-40f, 30f), new Vector2(34f, 34f), Gold);
         Shape(card, "Head", ImageShape.Circle, new Vector2(0f, 115f), new Vector2(90f, 90f), skin);

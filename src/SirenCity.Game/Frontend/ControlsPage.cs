@@ -60,13 +60,20 @@ public sealed class ControlsPage : Behaviour
         }
     }
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        // The page is over whatever screen opened it: the keys shown here must not work the
+        // buttons underneath (the pause button's Esc, the HUD's horn) while the player reads or rebinds.
+        SuspendBindings(true);
+        Refresh();
+    }
 
     protected override void OnDisable()
     {
         _waiting = null;
         _releasePending = false;
         Suspend(false);
+        SuspendBindings(false);
     }
 
     protected override void Update()
@@ -166,7 +173,10 @@ public sealed class ControlsPage : Behaviour
         }
     }
 
-    private static void Suspend(bool on)
+    /// <summary>While a key is awaited the menu's own keys (Esc, Enter, arrows) wait too.</summary>
+    private static void Suspend(bool on) => MenuNavigator.held = on;
+
+    private static void SuspendBindings(bool on)
     {
         if (EventSystem.current is { } events)
         {

@@ -16,6 +16,9 @@ public sealed class MenuNavigator : Behaviour
     public Image? highlight;
 
     private readonly List<Selectable> _items = new();
+
+    /// <summary>While true (a key being rebound) the navigator leaves every key alone.</summary>
+    public static bool held { get; set; }
     private MenuPanel? _panel;
     private int _focus;
     private int _stickDirection;
@@ -47,7 +50,7 @@ public sealed class MenuNavigator : Behaviour
             ShowHighlight();
         }
 
-        if (_panel is null || EventSystem.current?.bindingsSuspended == true)
+        if (_panel is null || held)
         {
             return;
         }

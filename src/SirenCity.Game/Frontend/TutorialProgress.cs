@@ -22,8 +22,8 @@ public sealed class TutorialProgress : Behaviour
     public List<GameObject> ticks = new();
     public Text? status;
     public GameObject? finishPanel;
-    public float walkMetres = 8f;
-    public float driveMetres = 60f;
+    public float walkMetres = 6f;
+    public float driveMetres = 40f;
 
     public int step;
 
