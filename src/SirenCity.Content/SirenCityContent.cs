@@ -31,5 +31,7 @@ public sealed class SirenCityContent : IContentRegistrar
         HandlingProbeScene.Register();
         LooksProbeScene.Register();
         AdsProbeScene.Register();
+        ShopStandScene.Register();
+        OfficerPreviewScene.Register();
     }
 }

@@ -17,6 +17,9 @@ namespace SirenCity.Content.Scenes;
 /// </summary>
 public static class VehicleSceneKit
 {
+    /// <summary>The vehicle chosen in the shop, when it is not the city car that is always parked at the start.</summary>
+    public const string PlayerVehicleName = "PlayerVehicle";
+
     private const float BaySpacing = 18f;
 
     private static readonly Color[] CarPaints = [new(0.16f, 0.32f, 0.7f), new(0.75f, 0.1f, 0.1f), new(0.92f, 0.92f, 0.9f)];
@@ -44,14 +47,25 @@ public static class VehicleSceneKit
         BikeController.defaultRiderResource = static () => MGameManager.Instance.playerName + OfficerTemplates.RiderSuffix;
         BikeController.defaultBoostButton = static () => Gamemanager.Instance?.boostButton;
 
-        var bays = NearestBays(layout, start, Parked.Length);
+        // The vehicle bought in the shop waits in the bay nearest the start. The first shop vehicle
+        // is the city car parked there anyway; any other pushes the parked ones one bay along.
+        var chosen = ShopVehicles.Chosen(Prefs.GetInt(StoredKeys.SelectedVehicle), static i => Prefs.GetInt(StoredKeys.Car(i)) == 1);
+        var first = chosen == 0 ? 0 : 1;
+        var bays = NearestBays(layout, start, Parked.Length + first);
         for (var i = 0; i < bays.Count; i++)
         {
             var bay = bays[i];
             var rotation = VectorMath.LookRotation(CityMath.DirectionOf(bay.Heading));
             // Parked vehicles stand frozen, so they go down on their wheels, not dropped onto them.
             var position = bay.Position + new Vector3(0f, 0.02f, 0f);
-            Place(Parked[i], i, position, rotation);
+            if (i < first)
+            {
+                ShopVehicles.CreateDrivable(chosen, PlayerVehicleName, position, rotation);
+            }
+            else
+            {
+                Place(Parked[i - first], i - first, position, rotation);
+            }
         }
     }
 
