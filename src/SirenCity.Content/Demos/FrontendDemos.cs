@@ -20,7 +20,7 @@ internal static class FrontendDemos
         "menu-career" => Keys(name, Key.P, Key.Alpha1),
         "menu-weather" => Keys(name, Key.P, Key.Alpha1, Key.Alpha1, Key.Alpha3),
         "menu-vehicle" => Keys(name, Key.P, Key.Alpha1, Key.Alpha1, Key.N),
-        "menu-officer" => Keys(name, Key.P, Key.Alpha1, Key.Alpha1, Key.N, Key.N, Key.Tab),
+        "menu-officer" => Keys(name, Key.P, Key.Alpha1, Key.Alpha1, Key.N, Key.O, Key.Tab),
         "menu-settings" => Keys(name, Key.P, Key.S, Key.Down, Key.Down),
         "menu-controls" => Keys(name, Key.P, Key.C),
         "menu-exit" => Keys(name, Key.P, Key.Escape),

@@ -16,6 +16,11 @@ public static class MymainmenuScene
 
     public static readonly string[] SkyNames = ["Day", "Evening", "Night"];
 
+    /// <summary>Where the shop's turntable and the officers' podium stand: far below the menu and apart.</summary>
+    public static readonly Vector3 StandOrigin = new(0f, -500f, 0f);
+
+    public static readonly Vector3 OfficerOrigin = new(200f, -500f, 0f);
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     public static void Build()
@@ -25,7 +30,8 @@ public static class MymainmenuScene
         cameraObject.AddComponent<AudioListener>();
 
         var canvas = MenuKit.Canvas("MenuCanvas");
-        MenuKit.Title(canvas, "SIREN <color=#3FA9F5>CITY</color>", -30f, 80f);
+        var backdrop = canvas.transform.Find("Backdrop")!.gameObject;
+        MenuKit.Title(backdrop, "SIREN <color=#3FA9F5>CITY</color>", -30f, 80f);
         var menu = canvas.AddComponent<Mymainmenu>();
         var size = new Vector2(1300f, 760f);
 
@@ -33,8 +39,13 @@ public static class MymainmenuScene
         menu.Mainpanel = BuildMain(canvas, menu, size);
         menu.Modedescriptionpanel = BuildModeDescription(canvas, menu, size);
         menu.Weatherselectpanel = BuildWeather(canvas, menu, size);
-        menu.VehicleSelect = BuildShopSlot(canvas, menu, size);
+        menu.VehicleSelect = BuildShop(canvas, menu);
         menu.Characterpanel = BuildOfficers(canvas, menu, size);
+        canvas.AddComponent<MenuBackdrop>(b =>
+        {
+            b.backdrop = backdrop;
+            b.standScreens = [menu.VehicleSelect, menu.Characterpanel];
+        });
 
         GameObject? controls = null;
         GameObject? returnTo = null;
@@ -161,29 +172,46 @@ public static class MymainmenuScene
         return panel;
     }
 
-    /// <summary>The vehicle shop's place in the flow; the shop stand is built into it.</summary>
-    private static GameObject BuildShopSlot(GameObject canvas, Mymainmenu menu, Vector2 size)
+    /// <summary>
+    /// The vehicle shop on its stand, far below the menu where nothing else is seen; its own keys
+    /// work it (Esc is its back button), and a corner button goes on to the officer.
+    /// </summary>
+    private static GameObject BuildShop(GameObject canvas, Mymainmenu menu)
     {
-        var panel = MenuKit.Panel(canvas, "VehicleSelect", "Vehicle", size, menu.closecarselect);
-        MenuKit.Text(panel, "Starter", "Your patrol car is ready at the station.", new Vector2(0f, 60f), new Vector2(1100f, 200f), 36f);
-        MenuKit.Button(panel, "Back", new Vector2(-300f, -280f), Key.B, null, null, menu.clicksound, menu.closecarselect);
-        MenuKit.Button(panel, "Next: officer", new Vector2(300f, -280f), Key.N, UiKit.GoodColour, null, menu.clicksound, menu.opencharacter);
-        return panel;
+        var shop = ShopStandKit.Build(canvas, StandOrigin, menu.Adsloading);
+        shop.BackButton.onClick.AddListener(menu.clicksound);
+        shop.BackButton.onClick.AddListener(menu.closecarselect);
+        var officer = UiKit.Button(shop.Panel, "Choose officer", Vector2.Zero, Key.O, menu.opencharacter, size: new Vector2(320f, 80f), pad: GamepadButton.RightShoulder);
+        officer.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-60f, -150f), new Vector2(320f, 80f), new Vector2(1f, 1f));
+        return shop.Panel;
     }
 
     private static GameObject BuildOfficers(GameObject canvas, Mymainmenu menu, Vector2 size)
     {
+        // The officers stand on a podium of their own behind the panel, which is see-through in the middle.
         var panel = MenuKit.Panel(canvas, "Characterpanel", "Choose your officer", size, menu.backtovehicleselect);
-        var select = panel.AddComponent<Officerselect>();
-        select.firstOfficer = MenuKit.OfficerCard(panel, "OfficerOne", "Officer Cope", new Vector2(-360f, 20f), new Color(0.16f, 0.3f, 0.62f), new Color(0.86f, 0.68f, 0.52f));
-        select.secondOfficer = MenuKit.OfficerCard(panel, "OfficerTwo", "Officer Ray", new Vector2(-360f, 20f), new Color(0.12f, 0.4f, 0.36f), new Color(0.55f, 0.38f, 0.28f), active: false);
-        string[] stats = ["Speed", "Strength", "Stamina", "Aim"];
-        for (var i = 0; i < stats.Length; i++)
+        panel.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0f);
+        var preview = OfficerPreviewKit.Build(OfficerOrigin);
+        var select = panel.AddComponent<Officerselect>(o =>
         {
-            select.myslider.Add(MenuKit.StatBar(panel, stats[i], new Vector2(250f, 150f - (i * 70f)), Officerselect.FirstOfficerBars[i]));
+            o.preview = preview.Root;
+            o.firstOfficer = preview.Officers[0];
+            o.secondOfficer = preview.Officers[1];
+        });
+        var stats = UiKit.Rect(panel, "Stats", new Vector2(0.5f), new Vector2(0.5f), new Vector2(460f, 40f), new Vector2(660f, 420f)).gameObject;
+        stats.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.RoundedRectangle;
+            i.cornerRadius = 24f;
+            i.color = UiKit.PanelColour;
+        });
+        string[] names = ["Speed", "Strength", "Stamina", "Aim"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            select.myslider.Add(MenuKit.StatBar(stats, names[i], new Vector2(60f, 150f - (i * 70f)), Officerselect.FirstOfficerBars[i]));
         }
 
-        MenuKit.Button(panel, "Switch officer", new Vector2(250f, -160f), Key.Tab, null, new Vector2(440f, 80f), menu.clicksound, select.playerswitch);
+        MenuKit.Button(stats, "Switch officer", new Vector2(0f, -150f), Key.Tab, null, new Vector2(440f, 80f), menu.clicksound, select.playerswitch);
         MenuKit.Button(panel, "Back", new Vector2(-300f, -280f), Key.B, null, null, menu.clicksound, menu.backtovehicleselect);
         MenuKit.Button(panel, "Play", new Vector2(300f, -280f), Key.P, UiKit.GoodColour, null, menu.clicksound, select.Selectplayer);
         return panel;

@@ -16,12 +16,13 @@ public static class MenuKit
     public static readonly Color Gold = new(1f, 0.8f, 0.25f, 1f);
     public static readonly Vector2 ButtonSize = new(520f, 86f);
 
-    /// <summary>A menu canvas with a dark backdrop, a soft glow and the navigator's highlight frame.</summary>
+    /// <summary>A menu canvas with a dark backdrop (named "Backdrop", with a soft glow) and the navigator's highlight frame.</summary>
     public static GameObject Canvas(string name, int sortingOrder = 0)
     {
         var canvas = UiKit.OverlayCanvas(name, sortingOrder);
-        UiKit.FullScreen(canvas, "Backdrop").gameObject.AddComponent<Image>(i => i.color = Backdrop);
-        var glow = UiKit.Rect(canvas, "Glow", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(1700f, 1700f));
+        var backdrop = UiKit.FullScreen(canvas, "Backdrop").gameObject;
+        backdrop.AddComponent<Image>(i => i.color = Backdrop);
+        var glow = UiKit.Rect(backdrop, "Glow", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(1700f, 1700f));
         glow.gameObject.AddComponent<Image>(i =>
         {
             i.shape = ImageShape.Circle;

@@ -16,6 +16,9 @@ public sealed class Officerselect : Behaviour
     public float tweentime = 0.4f;
     public GameObject? firstOfficer;
     public GameObject? secondOfficer;
+
+    /// <summary>The 3D stand the officers are shown on, up while the panel is open.</summary>
+    public GameObject? preview;
     public string careerScene = FrontendScenes.GameplayPolice;
 
     public void playerswitch()
@@ -57,8 +60,11 @@ public sealed class Officerselect : Behaviour
     protected override void OnEnable()
     {
         playercount = 0;
+        preview?.SetActive(true);
         ShowOfficer();
     }
+
+    protected override void OnDisable() => preview?.SetActive(false);
 
     private void Bars(float[] widths)
     {

@@ -11,12 +11,16 @@ namespace SirenCity.Content.Tests.Frontend;
 /// <summary>The player's roads from the splash into each mode, by keys alone, on a first run.</summary>
 public sealed class FrontendFlowTests
 {
-    public static TheoryData<string> Modes => new() { FrontendScenes.GameplayPolice, FrontendScenes.Tutorial, FrontendScenes.OpenWorld };
+    public const string CareerByOfficer = "career by the officer panel";
+    public const string CareerByShop = "career by the shop's drive button";
+
+    public static TheoryData<string> Routes => new() { CareerByOfficer, CareerByShop, FrontendScenes.Tutorial, FrontendScenes.OpenWorld };
 
     [Theory]
-    [MemberData(nameof(Modes))]
-    public void FromTheSplash_TheKeysReachEachMode_WithTheStoredKeysAndTheChosenCharacter(string mode)
+    [MemberData(nameof(Routes))]
+    public void FromTheSplash_TheKeysReachEachMode_WithTheStoredKeysAndTheChosenCharacter(string route)
     {
+        var mode = route is CareerByOfficer or CareerByShop ? FrontendScenes.GameplayPolice : route;
         using var game = NewGame();
         game.LoadScene(SplashScene.Name);
         game.StepSeconds(6.9f);
@@ -38,12 +42,23 @@ public sealed class FrontendFlowTests
         Assert.True(menu.Mainpanel.activeSelf);
 
         string expected;
-        if (mode == FrontendScenes.GameplayPolice)
+        if (route == CareerByOfficer)
         {
-            // Career, weather (night), vehicle, officer (the second), play.
-            Tap(game, Key.Alpha1, Key.Alpha1, Key.Alpha3, Key.N, Key.N, Key.Tab, Key.P);
+            // Career, weather (night), the shop, officer (the second), play.
+            Tap(game, Key.Alpha1, Key.Alpha1, Key.Alpha3, Key.N, Key.O, Key.Tab, Key.P);
             Assert.Equal(3, Prefs.GetInt(StoredKeys.SelectedSkybox));
             expected = OfficerNames.Copetwo;
+        }
+        else if (route == CareerByShop)
+        {
+            // Career, weather (evening), the shop, drive the first vehicle (always owned).
+            Tap(game, Key.Alpha1, Key.Alpha1, Key.Alpha2, Key.N);
+            Assert.True(menu.VehicleSelect!.activeSelf);
+            Tap(game, Key.Enter);
+            Assert.Equal(2, Prefs.GetInt(StoredKeys.SelectedSkybox));
+            Assert.Equal(0, Prefs.GetInt(StoredKeys.SelectedVehicle));
+            Assert.Equal(1, Prefs.GetInt(StoredKeys.Car(0)));
+            expected = OfficerNames.Copeone;
         }
         else
         {
