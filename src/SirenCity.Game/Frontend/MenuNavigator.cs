@@ -72,12 +72,17 @@ public sealed class MenuNavigator : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetGamepadButtonDown(GamepadButton.South))
+        // A control that has the key as its own binding answers it itself; pressing the framed one too would act twice.
+        var events = EventSystem.current;
+        if ((Input.GetKeyDown(Key.Enter) && events?.IsBound(Key.Enter) != true)
+            || (Input.GetKeyDown(Key.KeypadEnter) && events?.IsBound(Key.KeypadEnter) != true)
+            || (Input.GetGamepadButtonDown(GamepadButton.South) && events?.IsBound(Key.None, GamepadButton.South) != true))
         {
             Rebuild();
             Press(focused);
         }
-        else if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East))
+        else if ((Input.GetKeyDown(Key.Escape) && events?.IsBound(Key.Escape) != true)
+            || (Input.GetGamepadButtonDown(GamepadButton.East) && events?.IsBound(Key.None, GamepadButton.East) != true))
         {
             _panel.onBack.Invoke();
         }
