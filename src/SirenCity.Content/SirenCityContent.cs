@@ -2,6 +2,7 @@ using SirenCity.Content.Scenes;
 using SirenCity.Content.Sound;
 using SirenCity.Content.Templates;
 using SirenCity.Engine;
+using SirenCity.Game.Ads;
 
 [assembly: ContentRegistrar(typeof(SirenCity.Content.SirenCityContent))]
 
@@ -12,6 +13,9 @@ public sealed class SirenCityContent : IContentRegistrar
 {
     public void Register()
     {
+        // Analytics keeps nothing until the player has allowed it on the privacy panel.
+        PrivacyConsent.Install();
+
         // The splash comes first: it is where the game opens, and it brings the ad manager.
         SplashScene.Register();
         MymainmenuScene.Register();

@@ -113,6 +113,7 @@ public static class HeadlessRun
             managedMegabytesAfterWarmup = warmupMegabytes,
             managedMegabytesAtEnd = endMegabytes,
             managedMegabytesAfterShutdown = shutdownMegabytes,
+            loadedAssemblies = [.. AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? string.Empty).Order(StringComparer.Ordinal)],
             errors = [.. host.Errors],
             logTail = [.. log.Skip(Math.Max(0, log.Count - 50))],
             extra = extra,

@@ -47,6 +47,9 @@ public sealed class RunReport
 
     public double managedMegabytesAfterShutdown { get; init; }
 
+    /// <summary>Every assembly loaded when the game shut down, by simple name: what the run pulled in.</summary>
+    public string[] loadedAssemblies { get; init; } = [];
+
     public string[] errors { get; init; } = [];
 
     public string[] logTail { get; init; } = [];

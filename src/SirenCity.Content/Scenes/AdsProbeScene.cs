@@ -9,22 +9,25 @@ namespace SirenCity.Content.Scenes;
 /// <summary>
 /// A showroom for the ads: the ad manager over the offline network with the game's house ads,
 /// three banners of different sizes up from the start, and a key for every full-screen kind.
-/// The variants bring one full-screen kind on by themselves, for screenshots.
+/// The variants bring one full-screen kind on by themselves, for screenshots; the tour shows
+/// every kind in turn, over and over.
 /// </summary>
 public static class AdsProbeScene
 {
     public const string Name = "AdsProbe";
     public const string InterstitialName = "AdsProbeInterstitial";
     public const string RewardedName = "AdsProbeRewarded";
+    public const string TourName = "AdsProbeTour";
 
     public static void Register()
     {
         SceneManager.Register(Name, () => Build(-1f, AdFormat.Interstitial));
         SceneManager.Register(InterstitialName, () => Build(2f, AdFormat.Interstitial));
         SceneManager.Register(RewardedName, () => Build(8f, AdFormat.RewardedInterstitial));
+        SceneManager.Register(TourName, () => Build(-1f, AdFormat.Interstitial, tour: true));
     }
 
-    private static void Build(float autoShowAfter, AdFormat autoShow)
+    private static void Build(float autoShowAfter, AdFormat autoShow, bool tour = false)
     {
         RenderSettings.Reset();
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -82,6 +85,11 @@ public static class AdsProbeScene
             d.autoShow = autoShow;
             d.status = status;
         });
+        if (tour)
+        {
+            canvas.AddComponent<AdsProbeTour>(t => t.driver = driver);
+        }
+
         var size = new Vector2(360f, 70f);
         UiKit.Button(panel.gameObject, "Interstitial", new Vector2(0f, 140f), Key.I, driver.ShowInterstitial, size: size);
         UiKit.Button(panel.gameObject, "Rewarded ad", new Vector2(0f, 55f), Key.R, driver.ShowRewardedInterstitial, size: size);

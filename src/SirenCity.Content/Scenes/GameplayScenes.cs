@@ -47,6 +47,11 @@ public static class GameplayScenes
         AddVehicleCameras(gm);
         VehicleSceneKit.Build(gm, layout, spawn.position);
         AircraftSceneKit.Build(kind, gm, city.HelicopterSpawnPoints, city.JetPackSpawnPoints, spawn.position);
+        if (kind == GameplaySceneKit.OpenWorld)
+        {
+            ParkedVehicleSpawnerKit.Build(gm, city);
+        }
+
         // People walk the traffic's lanes, so the traffic comes first.
         TrafficSceneKit.Build(layout, city, gm, kind);
         PeopleSceneKit.Build(gm, layout, CitySeed);
@@ -55,6 +60,8 @@ public static class GameplayScenes
             PoliceSceneKit.Build(gm, layout, CitySeed);
         }
 
+        PowersSceneKit.Build(gm, kind);
+        AdsSceneKit.Build(gm);
         AddMinimap(layout, city, gm, kind);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }

@@ -73,6 +73,27 @@ public static class MymainmenuScene
         var mainSettings = menu.Mainpanel.transform.Find("SettingsButton")!.GetComponent<Button>()!;
         mainSettings.onClick.AddListener(() => menu.Mainpanel.SetActive(false));
         menu.Exitpanel = BuildExit(canvas, menu.no, menu.yesexit);
+
+        AdsSetup.CreateManager();
+        // The rating prompt's panels take the arrows and Esc like every other panel.
+        if (RatingPanel.Build().rateGame is { } prompt)
+        {
+            Navigable(prompt.ratingPanel, prompt.RateLater);
+            Navigable(prompt.feedbackPanel, prompt.Close);
+            Navigable(prompt.thanksPanel, prompt.Close);
+        }
+
+        // The first-run privacy question comes over everything; the arrows and Enter work it too.
+        var privacy = PrivacyPanels.BuildFirstRun();
+        privacy.gameObject.AddComponent<MenuPanel>();
+    }
+
+    private static void Navigable(GameObject? panel, Action back)
+    {
+        if (panel is not null && panel.GetComponent<MenuPanel>() is null)
+        {
+            panel.AddComponent<MenuPanel>().onBack.AddListener(back);
+        }
     }
 
     /// <summary>The exit dialog of both menus: fades in, and its no and yes buttons do what the menu says.</summary>

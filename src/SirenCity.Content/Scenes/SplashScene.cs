@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenCity.Content.Ui;
 using SirenCity.Engine;
-using SirenCity.Game.Ads;
 using SirenCity.Game.Frontend;
 using SirenCity.Packages.Tween;
 
@@ -23,16 +22,9 @@ public static class SplashScene
         cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<AudioListener>();
 
-        HouseAdCreatives.Install();
-        var splash = new GameObject("Splash");
-        splash.AddComponent<AdsManager>(m =>
-        {
-            m.showAppOpenAd = true;
-            m.admobBannerIds = [AdsManager.SampleBannerId];
-            m.admobInterstitialIds = [AdsManager.SampleInterstitialId, AdsManager.SampleInterstitialId];
-        });
-        var handler = new GameObject("SplashHandler");
-        handler.AddComponent<splashhandlerr>();
+        // The ad manager of the whole run starts here; it outlives every scene change.
+        AdsSetup.CreateManager();
+        new GameObject("Splash").AddComponent<splashhandlerr>();
 
         var canvas = MenuKit.Canvas("SplashCanvas");
         var title = UiKit.Label(canvas, "Logo", "SIREN <color=#3FA9F5>CITY</color>", 170f);

@@ -9,6 +9,23 @@ public static class SettingsPanelBuilder
 {
     public static readonly string[] QualityNames = ["Low", "Medium", "High"];
 
+    /// <summary>The privacy choices, a page of their own opened from the settings.</summary>
+    private static GameObject BuildPrivacy(GameObject parent, GameObject settings)
+    {
+        GameObject? page = null;
+        void Back()
+        {
+            page!.SetActive(false);
+            settings.SetActive(true);
+        }
+
+        page = MenuKit.Panel(parent, "PrivacySettings", "Privacy", new Vector2(1100f, 620f), Back, y: -20f);
+        MenuKit.Text(page, "Explanation", "Ads picked for you and usage analytics stay off unless you allow them.", new Vector2(0f, 170f), new Vector2(1000f, 60f), 30f);
+        PrivacyPanels.BuildSettingsToggles(page, new Vector2(0f, 0f));
+        MenuKit.Button(page, "Back", new Vector2(0f, -220f), Key.None, UiKit.GoodColour, new Vector2(340f, 80f), Back);
+        return page;
+    }
+
     /// <summary>A hidden settings panel; <paramref name="done"/> closes it, <paramref name="controls"/> opens the controls page.</summary>
     public static GameObject Build(GameObject parent, Action done, Action controls)
     {
@@ -43,8 +60,14 @@ public static class SettingsPanelBuilder
         desktop.uiScaleLabel = MenuKit.Choice(panel, "Interface size", -205f, desktop.PreviousUiScale, desktop.NextUiScale);
         desktop.sensitivitySlider = MenuKit.Slider(panel, "Mouse sensitivity", -270f, 0.2f, 3f, desktop.SetSensitivity);
 
-        MenuKit.Button(panel, "Controls", new Vector2(-300f, -380f), Key.C, null, new Vector2(400f, 80f), controls);
-        MenuKit.Button(panel, "Done", new Vector2(300f, -380f), Key.None, UiKit.GoodColour, new Vector2(400f, 80f), done);
+        var privacy = BuildPrivacy(parent, panel);
+        MenuKit.Button(panel, "Controls", new Vector2(-400f, -380f), Key.C, null, new Vector2(340f, 80f), controls);
+        MenuKit.Button(panel, "Privacy", new Vector2(0f, -380f), Key.Y, null, new Vector2(340f, 80f), () =>
+        {
+            panel.SetActive(false);
+            privacy.SetActive(true);
+        });
+        MenuKit.Button(panel, "Done", new Vector2(400f, -380f), Key.None, UiKit.GoodColour, new Vector2(340f, 80f), done);
         return panel;
     }
 }

@@ -198,7 +198,17 @@ public sealed partial class AdsManager : Behaviour, IBannerAds
         }
     }
 
-    public AdRequest CreateAdRequest() => new();
+    /// <summary>A new request; without the player's consent to personalised ads it asks for non-personalised ones.</summary>
+    public AdRequest CreateAdRequest()
+    {
+        var request = new AdRequest();
+        if (!PrivacyConsent.personalisedAds)
+        {
+            request.Extras[PrivacyConsent.NonPersonalisedExtra] = "1";
+        }
+
+        return request;
+    }
 
     protected override void Awake()
     {

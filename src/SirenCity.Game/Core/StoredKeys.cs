@@ -36,6 +36,15 @@ public static class StoredKeys
     public const string PowerFirstTime = "P_SuperP_FirstTime";
     public const string PowerPrefix = "P_SuperP_";
 
+    /// <summary>1 once the player has answered the privacy panel.</summary>
+    public const string PrivacyAnswered = "privacyAnswered";
+
+    /// <summary>1 when the player allows ads chosen for them; otherwise ads are asked for as non-personalised.</summary>
+    public const string PrivacyPersonalisedAds = "privacyPersonalisedAds";
+
+    /// <summary>1 when the player allows usage analytics; otherwise no event is kept or written.</summary>
+    public const string PrivacyAnalytics = "privacyAnalytics";
+
     /// <summary>The marker stored under "Tutorial" and the first dealer's name; nothing reads its value.</summary>
     public const int Marker = 1;
 

@@ -8,7 +8,9 @@ namespace SirenCity.Packages.Analytics;
 /// <summary>
 /// Keeps the events of one run of the game: in memory for tests and the debug overlay, and one
 /// JSON object a line in the state folder, so a run can be read back with any line tool. Writing
-/// is best effort: a full disk or a locked file is reported once and play goes on.
+/// is best effort: a full disk or a locked file is reported once and play goes on. Nothing is
+/// kept, in memory or on disk, while <see cref="CollectionAllowed"/> says no: the player has not
+/// agreed to analytics.
 /// </summary>
 public sealed class AnalyticsService : EngineSystem
 {
@@ -20,6 +22,12 @@ public sealed class AnalyticsService : EngineSystem
     private readonly List<AnalyticsEvent> _events = new();
     private readonly TimeProvider _clock;
     private bool _writeFailureReported;
+
+    /// <summary>
+    /// Asked before every event. The game answers with the player's consent; until it does, the
+    /// answer is no, so a build that never asks the player collects nothing.
+    /// </summary>
+    public static Func<bool> CollectionAllowed { get; set; } = static () => false;
 
     public AnalyticsService(string? filePath = null, TimeProvider? clock = null)
     {
@@ -40,6 +48,11 @@ public sealed class AnalyticsService : EngineSystem
         if (string.IsNullOrWhiteSpace(eventName))
         {
             Debug.LogWarning("Analytics event without a name was dropped.");
+            return null;
+        }
+
+        if (!CollectionAllowed())
+        {
             return null;
         }
 

@@ -24,7 +24,7 @@ public sealed class PursuitSceneTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact(Skip = "With today's car handling the police catch the scripted driver before it leaves the zone (stars and cars still come; the traffic is now the same every run): the test driver needs retuning.")]
+    [Fact]
     public void RunningOverACrowd_BringsThreeStarsAndPoliceCars_AndDrivingAwayEscapes()
     {
         MGameManager.ResetForNewRun();
@@ -44,6 +44,7 @@ public sealed class PursuitSceneTests(ITestOutputHelper output) : IDisposable
             {
                 counts.Add(gm.policeCarCount);
                 nextCount += 5f;
+                output.WriteLine($"{Time.time - started:0} s: {Vector3.Distance(gm.player!.position, controller.activePoint!.position):0} m from the centre (zone {controller.currentEscapeDistance:0}), {car.speed:0} km/h, bar {BarFill(gm):0.00}, busting {gm.isBustingNow}");
             }
 
             driver.Drive();

@@ -11,8 +11,14 @@ namespace SirenCity.Content.Tests.Scenes;
 /// </summary>
 internal sealed class RouteDriver(InputState input, CarController car, IReadOnlyList<Vector3> route)
 {
+    // Frames headless at 60 per second: stuck for 1.5 s, then backed off for 1.2 s.
+    private const int StuckFrames = 90;
+    private const int ReverseFrames = 72;
+
     private IReadOnlyList<Vector3> _route = route;
     private int _next;
+    private int _slowFrames;
+    private int _reverseFrames;
 
     /// <summary>Target speed, km/h; 0 brakes to a stop.</summary>
     public float speed = 60f;
@@ -62,9 +68,39 @@ internal sealed class RouteDriver(InputState input, CarController car, IReadOnly
 
         var aim = VectorMath.Flat(_route[_next]) - here;
         var angle = VectorMath.SignedAngle(VectorMath.Flat(t.forward), aim, Vector3.UnitY);
+        if (BackingOff(angle))
+        {
+            return;
+        }
+
         input.SetAxisOverride("Horizontal", Math.Clamp(angle / 25f, -1f, 1f));
         var wanted = Mathf.Lerp(speed, 22f, Math.Clamp(MathF.Abs(angle) / 50f, 0f, 1f));
         input.SetAxisOverride("Vertical", Math.Clamp((wanted - car.speed) * 0.15f, -1f, 1f));
+    }
+
+    /// <summary>
+    /// A driver nosed into a wall or a car backs off with the wheel turned the other way, as a
+    /// player would, rather than pressing on against it for good.
+    /// </summary>
+    private bool BackingOff(float angle)
+    {
+        if (_reverseFrames > 0)
+        {
+            _reverseFrames--;
+            input.SetAxisOverride("Horizontal", angle >= 0f ? -1f : 1f);
+            input.SetAxisOverride("Vertical", -1f);
+            return true;
+        }
+
+        _slowFrames = car.speed < 4f ? _slowFrames + 1 : 0;
+        if (_slowFrames < StuckFrames)
+        {
+            return false;
+        }
+
+        _slowFrames = 0;
+        _reverseFrames = ReverseFrames;
+        return true;
     }
 
     public void Release()

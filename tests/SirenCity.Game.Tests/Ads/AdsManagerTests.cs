@@ -279,7 +279,7 @@ public sealed class AdsManagerTests
 
         Assert.Equal("top", top.lastRequest!.Extras["collapsible"]);
         Assert.Equal("bottom", bottom.lastRequest!.Extras["collapsible"]);
-        Assert.Empty(corner.lastRequest!.Extras);
+        Assert.False(corner.lastRequest!.Extras.ContainsKey("collapsible"));
     }
 
     [Fact]

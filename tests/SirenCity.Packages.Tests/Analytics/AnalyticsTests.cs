@@ -8,7 +8,30 @@ public sealed class AnalyticsTests : IDisposable
 {
     private readonly TestHost _game = new();
 
-    public void Dispose() => _game.Dispose();
+    public AnalyticsTests() => AnalyticsService.CollectionAllowed = static () => true;
+
+    public void Dispose()
+    {
+        AnalyticsService.CollectionAllowed = static () => false;
+        _game.Dispose();
+    }
+
+    [Fact]
+    public void WhileCollectionIsNotAllowed_NothingIsKeptOrWritten_AndOnceAllowedEventsFlowAgain()
+    {
+        var allowed = false;
+        AnalyticsService.CollectionAllowed = () => allowed;
+        Assert.Null(AnalyticsLog.LogEvent("InGameplay_"));
+        Assert.Null(AnalyticsLog.LogEvent("rate_app", "rate_app", 4));
+
+        var file = Path.Combine(Application.stateDataPath, AnalyticsService.FileName);
+        Assert.False(File.Exists(file));
+        Assert.Empty(AnalyticsLog.Events);
+
+        allowed = true;
+        Assert.NotNull(AnalyticsLog.LogEvent("InGameplay_"));
+        Assert.Single(File.ReadAllLines(file));
+    }
 
     [Fact]
     public void Events_are_appended_as_json_lines_in_the_state_folder_and_kept_in_memory()
