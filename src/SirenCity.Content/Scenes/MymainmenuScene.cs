@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Content.Ui;
 using SirenCity.Engine;
+using SirenCity.Game.Ads;
 using SirenCity.Game.Frontend;
 
 namespace SirenCity.Content.Scenes;
@@ -34,6 +35,7 @@ public static class MymainmenuScene
         MenuKit.Title(backdrop, "SIREN <color=#3FA9F5>CITY</color>", -30f, 80f);
         var menu = canvas.AddComponent<Mymainmenu>();
         var size = new Vector2(1300f, 760f);
+        menu.Adsloading = BuildAdsLoading();
 
         menu.Playerprofile = BuildProfile(canvas, menu, size);
         menu.Mainpanel = BuildMain(canvas, menu, size);
@@ -86,6 +88,17 @@ public static class MymainmenuScene
         // The first-run privacy question comes over everything; the arrows and Enter work it too.
         var privacy = PrivacyPanels.BuildFirstRun();
         privacy.gameObject.AddComponent<MenuPanel>();
+    }
+
+    /// <summary>"Loading ad…" for a second over the menu, then an interstitial when one is ready.</summary>
+    private static GameObject BuildAdsLoading()
+    {
+        var overlay = UiKit.OverlayCanvas("AdsLoadingCanvas", 25);
+        var backdrop = UiKit.Backdrop(overlay, "Adsloading", 0.45f);
+        var strip = UiKit.BottomPanel(backdrop, "Strip", new Vector2(600f, 90f));
+        UiKit.Label(strip.gameObject, "Label", "Loading ad…", 38f);
+        backdrop.AddComponent<FORADSLOADINGMINE>();
+        return backdrop;
     }
 
     private static void Navigable(GameObject? panel, Action back)
