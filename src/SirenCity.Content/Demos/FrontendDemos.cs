@@ -5,14 +5,14 @@ namespace SirenCity.Content.Demos;
 /// <summary>
 /// Walks through the menus by their keys, as a player on the keyboard would, and stops on one
 /// screen: "menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer",
-/// "menu-settings", "menu-controls" and "menu-exit" start in "Mymainmenu" on a first run (the
+/// "menu-settings", "menu-controls", "menu-exit" and "menu-privacy" start in "Mymainmenu" on a first run (the
 /// profile is created first); "modes-preview" and "modes-choice" start in "MainMenu";
 /// "tutorial-walk" walks the first lesson of "Tutorial"; "tutorial-lessons" plays all four:
 /// walks, gets into the parked car, drives down the street, stops and gets out.
 /// </summary>
 internal static class FrontendDemos
 {
-    public static IReadOnlyList<string> Names => ["menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer", "menu-settings", "menu-controls", "menu-exit", "modes-preview", "modes-choice", "tutorial-walk", "tutorial-lessons"];
+    public static IReadOnlyList<string> Names => ["menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer", "menu-settings", "menu-controls", "menu-exit", "menu-privacy", "modes-preview", "modes-choice", "tutorial-walk", "tutorial-lessons"];
 
     public static DemoScript? Find(string name) => name switch
     {
@@ -24,6 +24,7 @@ internal static class FrontendDemos
         "menu-settings" => Keys(name, Key.P, Key.S, Key.Down, Key.Down),
         "menu-controls" => Keys(name, Key.P, Key.C),
         "menu-exit" => Keys(name, Key.P, Key.Escape),
+        "menu-privacy" => Keys(name, Key.Y, Key.P, Key.S, Key.Y),
         "modes-preview" => Keys(name, Key.Alpha1),
         "modes-choice" => Keys(name, Key.Alpha1, Key.Alpha1),
         "tutorial-walk" => new DemoScript(name, (1f, i => i.Hold(Key.W)), (4f, i => i.Release(Key.W))),
