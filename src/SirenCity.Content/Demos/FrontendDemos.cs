@@ -1,4 +1,5 @@
 using SirenCity.Engine;
+using SirenCity.Packages.Ads;
 
 namespace SirenCity.Content.Demos;
 
@@ -42,14 +43,18 @@ internal static class FrontendDemos
         _ => null,
     };
 
-    /// <summary>Taps the keys half a second apart, from half a second in.</summary>
+    /// <summary>
+    /// Taps the keys half a second apart, from half a second in. Full-screen ads are turned away for
+    /// the run (banners still show), so the screen the demo stops on is not hidden behind one.
+    /// </summary>
     private static DemoScript Keys(string name, params Key[] keys)
     {
-        var steps = new (float, Action<InputState>)[keys.Length];
+        var steps = new (float, Action<InputState>)[keys.Length + 1];
+        steps[0] = (0f, _ => AdNetwork.settings.failShows = true);
         for (var k = 0; k < keys.Length; k++)
         {
             var key = keys[k];
-            steps[k] = (0.5f + (k * 0.5f), i => i.Tap(key));
+            steps[k + 1] = (0.5f + (k * 0.5f), i => i.Tap(key));
         }
 
         return new DemoScript(name, steps);

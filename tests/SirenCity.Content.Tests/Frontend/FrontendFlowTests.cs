@@ -85,6 +85,23 @@ public sealed class FrontendFlowTests
     }
 
     [Fact]
+    public void TheSplashShowsTheAppOpenAdAtFiveSeconds_AndOpensTheMenuTwoSecondsLater_WhateverTheAdDoes()
+    {
+        using var game = NewGame();
+        game.LoadScene(SplashScene.Name);
+        game.StepSeconds(4.9f);
+        Assert.Null(AdNetwork.system.showing);
+        game.StepSeconds(0.2f);
+        Assert.Equal(AdFormat.AppOpen, AdNetwork.system.showing?.format);
+        game.StepSeconds(1.8f);
+        Assert.Equal(SplashScene.Name, SceneManager.activeSceneName);
+        game.StepSeconds(0.2f);
+        Assert.Equal(MymainmenuScene.Name, SceneManager.activeSceneName);
+        Assert.Single(game.Host.FindObjectsOfType<AdsManager>());
+        Assert.Equal(0, game.ExceptionCount);
+    }
+
+    [Fact]
     public void EscGoesBackOnePanel_AndOnTheMainPanelOpensTheExitDialog_EachWithinAFrame()
     {
         using var game = NewGame();
