@@ -185,7 +185,7 @@ public sealed class GameplaySceneKitTests : IDisposable
         Manager.gohome();
         host.Step(2);
         Assert.Equal(MymainmenuScene.Name, host.ActiveScene);
-        foreach (var key in new[] { Key.P, Key.Alpha2 })
+        foreach (var key in new[] { Key.Y, Key.P, Key.Alpha2 })
         {
             host.Input.Tap(key);
             host.Step(12);

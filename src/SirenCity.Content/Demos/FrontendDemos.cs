@@ -7,7 +7,7 @@ namespace SirenCity.Content.Demos;
 /// Walks through the menus by their keys, as a player on the keyboard would, and stops on one
 /// screen: "menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer",
 /// "menu-settings", "menu-controls", "menu-exit" and "menu-privacy" start in "Mymainmenu" on a first run (the
-/// profile is created first); "modes-preview" and "modes-choice" start in "MainMenu";
+/// privacy question is answered and the profile created first); "modes-preview" and "modes-choice" start in "MainMenu";
 /// "tutorial-walk" walks the first lesson of "Tutorial"; "tutorial-lessons" plays all four:
 /// walks, gets into the parked car, drives down the street, stops and gets out.
 /// </summary>
@@ -17,14 +17,14 @@ internal static class FrontendDemos
 
     public static DemoScript? Find(string name) => name switch
     {
-        "menu-main" => Keys(name, Key.P),
-        "menu-career" => Keys(name, Key.P, Key.Alpha1),
-        "menu-weather" => Keys(name, Key.P, Key.Alpha1, Key.Alpha1, Key.Alpha3),
-        "menu-vehicle" => Keys(name, Key.P, Key.Alpha1, Key.Alpha1, Key.N),
-        "menu-officer" => Keys(name, Key.P, Key.Alpha1, Key.Alpha1, Key.N, Key.O, Key.Tab),
-        "menu-settings" => Keys(name, Key.P, Key.S, Key.Down, Key.Down),
-        "menu-controls" => Keys(name, Key.P, Key.C),
-        "menu-exit" => Keys(name, Key.P, Key.Escape),
+        "menu-main" => Keys(name, Key.Y, Key.P),
+        "menu-career" => Keys(name, Key.Y, Key.P, Key.Alpha1),
+        "menu-weather" => Keys(name, Key.Y, Key.P, Key.Alpha1, Key.Alpha1, Key.Alpha3),
+        "menu-vehicle" => Keys(name, Key.Y, Key.P, Key.Alpha1, Key.Alpha1, Key.N),
+        "menu-officer" => Keys(name, Key.Y, Key.P, Key.Alpha1, Key.Alpha1, Key.N, Key.O, Key.Tab),
+        "menu-settings" => Keys(name, Key.Y, Key.P, Key.S, Key.Down, Key.Down),
+        "menu-controls" => Keys(name, Key.Y, Key.P, Key.C),
+        "menu-exit" => Keys(name, Key.Y, Key.P, Key.Escape),
         "menu-privacy" => Keys(name, Key.Y, Key.P, Key.S, Key.Y),
         "modes-preview" => Keys(name, Key.Alpha1),
         "modes-choice" => Keys(name, Key.Alpha1, Key.Alpha1),

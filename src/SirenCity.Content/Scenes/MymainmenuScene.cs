@@ -77,17 +77,20 @@ public static class MymainmenuScene
         menu.Exitpanel = BuildExit(canvas, menu.no, menu.yesexit);
 
         AdsSetup.CreateManager();
-        // The rating prompt's panels take the arrows and Esc like every other panel.
+        // The rating prompt and the first-run privacy question come over the menu and hold it
+        // until answered; the arrows, Enter and Esc work them like every other panel.
+        var modal = canvas.AddComponent<ModalOverlay>(m => m.blocked = canvas.AddComponent<CanvasGroup>());
         if (RatingPanel.Build().rateGame is { } prompt)
         {
-            Navigable(prompt.ratingPanel, prompt.RateLater);
-            Navigable(prompt.feedbackPanel, prompt.Close);
-            Navigable(prompt.thanksPanel, prompt.Close);
+            Navigable(prompt.ratingPanel, prompt.RateLater, modal);
+            Navigable(prompt.feedbackPanel, prompt.Close, modal);
+            Navigable(prompt.thanksPanel, prompt.Close, modal);
         }
 
-        // The first-run privacy question comes over everything; the arrows and Enter work it too.
         var privacy = PrivacyPanels.BuildFirstRun();
-        privacy.gameObject.AddComponent<MenuPanel>();
+        var question = privacy.panel ?? privacy.gameObject;
+        question.AddComponent<MenuPanel>();
+        modal.overlays.Add(question);
     }
 
     /// <summary>"Loading ad…" for a second over the menu, then an interstitial when one is ready.</summary>
@@ -101,11 +104,12 @@ public static class MymainmenuScene
         return backdrop;
     }
 
-    private static void Navigable(GameObject? panel, Action back)
+    private static void Navigable(GameObject? panel, Action back, ModalOverlay modal)
     {
         if (panel is not null && panel.GetComponent<MenuPanel>() is null)
         {
             panel.AddComponent<MenuPanel>().onBack.AddListener(back);
+            modal.overlays.Add(panel);
         }
     }
 

@@ -15,8 +15,12 @@ public sealed class ControlsPageTests
         using var game = NewGame();
         game.LoadScene(MymainmenuScene.Name);
         game.Step(2);
-        game.TapKey(Key.P);
-        game.Step();
+        foreach (var key in new[] { Key.Y, Key.P })
+        {
+            game.TapKey(key);
+            game.Step();
+        }
+
         game.TapKey(Key.C);
         var page = game.Host.FindObjectOfType<ControlsPage>()!;
         Assert.True(page.isActiveAndEnabled);

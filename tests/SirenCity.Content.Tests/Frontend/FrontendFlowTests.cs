@@ -37,6 +37,11 @@ public sealed class FrontendFlowTests
         Assert.Equal("100", menu.coinText!.text);
         Assert.True(menu.Playerprofile!.activeSelf);
         Assert.False(menu.Mainpanel!.activeSelf);
+
+        // The privacy question holds the menu until it is answered.
+        Tap(game, Key.P);
+        Assert.False(Prefs.HasKey(StoredKeys.ProfileCreated));
+        Tap(game, Key.Y);
         Tap(game, Key.P);
         Assert.Equal(1, Prefs.GetInt(StoredKeys.ProfileCreated));
         Assert.True(menu.Mainpanel.activeSelf);
@@ -108,7 +113,7 @@ public sealed class FrontendFlowTests
         game.LoadScene(MymainmenuScene.Name);
         game.Step(2);
         var menu = Mymainmenu.instance!;
-        Tap(game, Key.P);
+        Tap(game, Key.Y, Key.P);
         (Key Open, GameObject Panel)[] roads =
         [
             (Key.Alpha1, menu.Modedescriptionpanel!),
@@ -141,7 +146,10 @@ public sealed class FrontendFlowTests
         game.Step(2);
         var menu = Mymainmenu.instance!;
         game.TapKey(Key.Enter);
-        Assert.True(menu.Mainpanel!.activeSelf, "Enter pressed the profile panel's only button");
+        game.Step();
+        Assert.False(menu.Mainpanel!.activeSelf, "Enter answered the privacy question, and only that");
+        game.TapKey(Key.Enter);
+        Assert.True(menu.Mainpanel.activeSelf, "Enter pressed the profile panel's only button");
         var navigator = game.Host.FindObjectOfType<MenuNavigator>()!;
         game.Step();
         Assert.Equal("PolicecareerButton", navigator.focused?.gameObject.name);
