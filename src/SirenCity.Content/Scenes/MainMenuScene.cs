@@ -44,28 +44,36 @@ public static class MainMenuScene
         menu.bigCharacterSelection = big;
         menu.modeSelection = modes;
         exit.transform.SetAsLastSibling();
+        canvas.AddComponent<ModalOverlay>(m =>
+        {
+            m.blocked = canvas.AddComponent<CanvasGroup>();
+            m.overlays.Add(exit);
+        });
     }
 
     private static GameObject BuildCharacterList(GameObject canvas, MMainMenu menu, Vector2 size, Action exit)
     {
         var panel = MenuKit.Panel(canvas, "CharacterSelection", "Choose your hero", size, exit, active: true);
         panel.AddComponent<CanvasGroup>();
-        menu.tommy = MenuKit.OfficerCard(panel, "Tommy", "Tommy", new Vector2(-360f, 40f), new Color(0.16f, 0.3f, 0.62f), new Color(0.86f, 0.68f, 0.52f));
-        menu.spider = MenuKit.OfficerCard(panel, "RopeHero", "Rope hero", new Vector2(-360f, 40f), new Color(0.7f, 0.14f, 0.16f), new Color(0.9f, 0.74f, 0.6f), active: false);
+        menu.tommy = MenuKit.OfficerCard(panel, "Tommy", "Tommy", new Vector2(-360f, 60f), new Color(0.16f, 0.3f, 0.62f), new Color(0.86f, 0.68f, 0.52f));
+        menu.spider = MenuKit.OfficerCard(panel, "RopeHero", "Rope hero", new Vector2(-360f, 60f), new Color(0.7f, 0.14f, 0.16f), new Color(0.9f, 0.74f, 0.6f), active: false);
+        menu.tommy.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        menu.spider.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
         string[] stats = ["Speed", "Strength", "Stamina"];
         for (var i = 0; i < stats.Length; i++)
         {
-            menu.myslider.Add(MenuKit.StatBar(panel, stats[i], new Vector2(250f, 190f - (i * 70f)), MMainMenu.TommyBars[i]));
+            menu.myslider.Add(MenuKit.StatBar(panel, stats[i], new Vector2(250f, 200f - (i * 62f)), MMainMenu.TommyBars[i]));
         }
 
-        MenuKit.Button(panel, "Switch hero", new Vector2(250f, -30f), Key.Tab, null, new Vector2(440f, 80f), menu.NextButtonAudio, menu.playerswitch);
-        MenuKit.Button(panel, "Tommy up close", new Vector2(-300f, -170f), Key.Alpha1, null, null, menu.NextButtonAudio, menu.EnableBigTommy);
-        MenuKit.Button(panel, "Megan up close", new Vector2(300f, -170f), Key.Alpha2, null, null, menu.NextButtonAudio, menu.EnableBigMegan);
-        MenuKit.Button(panel, "Quick career", new Vector2(-300f, -280f), Key.Q, UiKit.GoodColour, null, menu.playerSelectfun);
-        MenuKit.Button(panel, "Main menu", new Vector2(300f, -280f), Key.M, null, null, menu.BackButtonAudio, () => SceneManager.LoadScene(FrontendScenes.Mymainmenu));
-        MenuKit.Button(panel, "Rate", new Vector2(-520f, 320f), Key.R, null, new Vector2(200f, 64f), menu.RateUS);
-        MenuKit.Button(panel, "More", new Vector2(-300f, 320f), Key.G, null, new Vector2(200f, 64f), menu.MoreApps);
-        MenuKit.Button(panel, "Privacy", new Vector2(520f, 320f), Key.O, null, new Vector2(200f, 64f), menu.PrivacyPolicy);
+        MenuKit.Button(panel, "Switch hero", new Vector2(250f, -20f), Key.Tab, null, new Vector2(440f, 76f), menu.NextButtonAudio, menu.playerswitch);
+        var link = new Vector2(190f, 60f);
+        MenuKit.Button(panel, "Rate", new Vector2(40f, -110f), Key.R, null, link, menu.RateUS);
+        MenuKit.Button(panel, "More", new Vector2(250f, -110f), Key.G, null, link, menu.MoreApps);
+        MenuKit.Button(panel, "Privacy", new Vector2(460f, -110f), Key.O, null, link, menu.PrivacyPolicy);
+        MenuKit.Button(panel, "Tommy up close", new Vector2(-300f, -200f), Key.Alpha1, null, new Vector2(520f, 76f), menu.NextButtonAudio, menu.EnableBigTommy);
+        MenuKit.Button(panel, "Megan up close", new Vector2(300f, -200f), Key.Alpha2, null, new Vector2(520f, 76f), menu.NextButtonAudio, menu.EnableBigMegan);
+        MenuKit.Button(panel, "Quick career", new Vector2(-300f, -295f), Key.Q, UiKit.GoodColour, new Vector2(520f, 76f), menu.playerSelectfun);
+        MenuKit.Button(panel, "Main menu", new Vector2(300f, -295f), Key.M, null, new Vector2(520f, 76f), menu.BackButtonAudio, () => SceneManager.LoadScene(FrontendScenes.Mymainmenu));
         return panel;
     }
 
@@ -89,14 +97,15 @@ public static class MainMenuScene
 
     private static GameObject BuildModes(GameObject canvas, MMainMenu menu, Vector2 size, GameObject big)
     {
-        var panel = MenuKit.Panel(canvas, "ModeSelection", "Choose a mode", size, null);
+        // Wide enough for the three modes side by side once the two outer ones have bounced in.
+        var panel = MenuKit.Panel(canvas, "ModeSelection", "Choose a mode", new Vector2(1820f, size.Y), null);
         var modes = panel.AddComponent<ModeSelection>(m =>
         {
             m.bigCharacterSelection = big;
             m.mainMenu = menu;
         });
         panel.GetComponent<MenuPanel>()!.onBack.AddListener(modes.GoBackToBigCharacter);
-        var buttonSize = new Vector2(420f, 300f);
+        var buttonSize = new Vector2(380f, 300f);
         var career = MenuKit.Button(panel, "Open world", new Vector2(-1400f, 40f), Key.Alpha2, UiKit.GoodColour, buttonSize, modes.LoadGamePlay);
         var tutorial = MenuKit.Button(panel, "Tutorial", new Vector2(1200f, 40f), Key.Alpha1, null, buttonSize, modes.LoadTutorial);
         MenuKit.Button(panel, "Police career", new Vector2(-700f, 40f), Key.Alpha3, new Color(0.2f, 0.3f, 0.6f, 1f), buttonSize, menu.StartGame);

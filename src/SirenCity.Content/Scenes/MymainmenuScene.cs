@@ -91,6 +91,7 @@ public static class MymainmenuScene
         var question = privacy.panel ?? privacy.gameObject;
         question.AddComponent<MenuPanel>();
         modal.overlays.Add(question);
+        modal.overlays.Add(menu.Exitpanel);
     }
 
     /// <summary>"Loading ad…" for a second over the menu, then an interstitial when one is ready.</summary>
@@ -117,7 +118,12 @@ public static class MymainmenuScene
     public static GameObject BuildExit(GameObject canvas, Action no, Action yes)
     {
         var backdrop = UiKit.Backdrop(canvas, "Exitpanel", 0.6f);
-        var group = backdrop.AddComponent<CanvasGroup>(g => g.alpha = 0f);
+        // Its own group ignores the menu's, which holds the panels under it while it is up.
+        var group = backdrop.AddComponent<CanvasGroup>(g =>
+        {
+            g.alpha = 0f;
+            g.ignoreParentGroups = true;
+        });
         backdrop.AddComponent<ExitDialog>(d => d.cg = group);
         var menuPanel = backdrop.AddComponent<MenuPanel>();
         menuPanel.onBack.AddListener(no);
@@ -220,7 +226,7 @@ public static class MymainmenuScene
         shop.BackButton.onClick.AddListener(menu.clicksound);
         shop.BackButton.onClick.AddListener(menu.closecarselect);
         var officer = UiKit.Button(shop.Panel, "Choose officer", Vector2.Zero, Key.O, menu.opencharacter, size: new Vector2(320f, 80f), pad: GamepadButton.RightShoulder);
-        officer.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-60f, -150f), new Vector2(320f, 80f), new Vector2(1f, 1f));
+        officer.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-60f, -215f), new Vector2(320f, 80f), new Vector2(1f, 1f));
         return shop.Panel;
     }
 
@@ -229,6 +235,9 @@ public static class MymainmenuScene
         // The officers stand on a podium of their own behind the panel, which is see-through in the middle.
         var panel = MenuKit.Panel(canvas, "Characterpanel", "Choose your officer", size, menu.backtovehicleselect);
         panel.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0f);
+        // The title keeps to the left, clear of the officer standing in the middle.
+        panel.transform.Find("Title")!.GetComponent<RectTransform>()!.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -10f), new Vector2(700f, 80f), new Vector2(0f, 1f));
+        panel.transform.Find("Title")!.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         var preview = OfficerPreviewKit.Build(OfficerOrigin);
         var select = panel.AddComponent<Officerselect>(o =>
         {

@@ -3,8 +3,9 @@ using SirenCity.Engine;
 namespace SirenCity.Game.Frontend;
 
 /// <summary>
-/// While any of its overlays (the privacy question, the rating prompt) is up, the menu under it
-/// takes no clicks and no keys: only the question on screen answers.
+/// While any of its overlays (the privacy question, the rating prompt, the exit dialog) is up, the
+/// menu under it takes no keys: only the question on screen answers. An overlay on the same canvas
+/// keeps its own controls working through a canvas group that ignores the parents' groups.
 /// </summary>
 public sealed class ModalOverlay : Behaviour
 {
@@ -28,10 +29,10 @@ public sealed class ModalOverlay : Behaviour
             }
         }
 
+        // Clicks are already stopped by each overlay's own backdrop; what must stop here are the keys.
         if (blocked.interactable != free)
         {
             blocked.interactable = free;
-            blocked.blocksRaycasts = free;
         }
     }
 }

@@ -133,6 +133,9 @@ public sealed class FrontendFlowTests
         game.TapKey(Key.Escape);
         Assert.True(menu.Exitpanel!.activeSelf);
         game.Step();
+        game.TapKey(Key.Alpha1);
+        Assert.False(menu.Modedescriptionpanel!.activeSelf, "the panel under the exit dialog takes no keys");
+        game.Step();
         game.TapKey(Key.Escape);
         Assert.False(menu.Exitpanel.activeSelf);
         Assert.Equal(0, game.ExceptionCount);
