@@ -23,7 +23,7 @@ public static class MainMenuScene
         var audio = cameraObject.AddComponent<AudioSource>(s => s.playOnAwake = false);
 
         var canvas = MenuKit.Canvas("MainMenuCanvas");
-        MenuKit.Title(canvas, "SIREN <color=#3FA9F5>CITY</color>", -30f, 80f);
+        MenuKit.Title(canvas, "SIREN <color=#3FA9F5>CITY</color>", -100f, 76f);
         var menu = canvas.AddComponent<MMainMenu>(m =>
         {
             m.audioSource = audio;

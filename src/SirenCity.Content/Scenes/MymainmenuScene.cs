@@ -32,7 +32,7 @@ public static class MymainmenuScene
 
         var canvas = MenuKit.Canvas("MenuCanvas");
         var backdrop = canvas.transform.Find("Backdrop")!.gameObject;
-        MenuKit.Title(backdrop, "SIREN <color=#3FA9F5>CITY</color>", -30f, 80f);
+        MenuKit.Title(backdrop, "SIREN <color=#3FA9F5>CITY</color>", -100f, 76f);
         var menu = canvas.AddComponent<Mymainmenu>();
         var size = new Vector2(1300f, 760f);
         menu.Adsloading = BuildAdsLoading();
@@ -185,7 +185,7 @@ public static class MymainmenuScene
             "Five police levels across the city: a checkpoint run, a pizza delivery,\na bank alarm, a stolen car and a speed check.\n\nDrive to a glowing mission point to start a level.\nEvery level you finish is kept in your record.",
             new Vector2(0f, 60f), new Vector2(1180f, 380f), 34f);
         MenuKit.Button(panel, "Back", new Vector2(-300f, -280f), Key.B, null, null, menu.clicksound, menu.backfrommainpanel);
-        MenuKit.Button(panel, "Next: weather", new Vector2(300f, -280f), Key.Alpha1, UiKit.GoodColour, null, menu.clicksound, menu.openweather);
+        panel.GetComponent<MenuPanel>()!.firstSelected = MenuKit.Button(panel, "Next: weather", new Vector2(300f, -280f), Key.Alpha1, UiKit.GoodColour, null, menu.clicksound, menu.openweather);
         return panel;
     }
 
@@ -260,7 +260,7 @@ public static class MymainmenuScene
 
         MenuKit.Button(stats, "Switch officer", new Vector2(0f, -150f), Key.Tab, null, new Vector2(440f, 80f), menu.clicksound, select.playerswitch);
         MenuKit.Button(panel, "Back", new Vector2(-300f, -280f), Key.B, null, null, menu.clicksound, menu.backtovehicleselect);
-        MenuKit.Button(panel, "Play", new Vector2(300f, -280f), Key.P, UiKit.GoodColour, null, menu.clicksound, select.Selectplayer);
+        panel.GetComponent<MenuPanel>()!.firstSelected = MenuKit.Button(panel, "Play", new Vector2(300f, -280f), Key.P, UiKit.GoodColour, null, menu.clicksound, select.Selectplayer);
         return panel;
     }
 }
