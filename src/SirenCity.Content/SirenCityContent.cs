@@ -37,5 +37,6 @@ public sealed class SirenCityContent : IContentRegistrar
         AdsProbeScene.Register();
         ShopStandScene.Register();
         OfficerPreviewScene.Register();
+        BlimpProbeScene.Register();
     }
 }

@@ -7,7 +7,7 @@ namespace SirenCity.Character.Tests;
 public sealed class DriveAbilityTests
 {
     /// <summary>A parked box of a car 4 m long, facing +Z, its driver's seat on the left.</summary>
-    private static RecordingCarSource Car(string name, Vector3 position)
+    internal static RecordingCarSource Car(string name, Vector3 position)
     {
         var car = new GameObject(name);
         car.transform.position = position;

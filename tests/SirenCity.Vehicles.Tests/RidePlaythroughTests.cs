@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenCity.Content.City;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
+using SirenCity.Game.Police;
 using SirenCity.Game.Traffic;
 using SirenCity.Game.Vehicles;
 using SirenCity.Packages.BikePhysics;
@@ -44,6 +45,13 @@ public sealed partial class RidePlaythroughTests : IDisposable
             // game seeds traffic from the clock: either would change the traffic met from run to run.
             spawner.disableMultiThreading = true;
             spawner.randomSeed = 41;
+        }
+
+        // The ride is scripted down a street the parked-vehicle spawners would fill at random (they
+        // have tests of their own): without them the street is the same every run.
+        foreach (var spawner in _host.FindObjectsOfType<VehicleSpawner>())
+        {
+            spawner.enabled = false;
         }
 
         _host.Step(60);

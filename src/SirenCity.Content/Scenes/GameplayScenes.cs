@@ -63,6 +63,7 @@ public static class GameplayScenes
         PowersSceneKit.Build(gm, kind);
         AdsSceneKit.Build(gm);
         AddMinimap(layout, city, gm, kind);
+        PresentationSceneKit.Build(layout);
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
 

@@ -19,6 +19,12 @@ public static class ParkedVehicleSpawnerKit
     /// <summary>A spawn point counts as taken by a vehicle standing this close to it.</summary>
     private const float OccupiedRadius = 3f;
 
+    /// <summary>
+    /// The bays this close ahead of and behind a vehicle parked at the start stay empty, so it can
+    /// pull out of its row without a spawned car boxing it in.
+    /// </summary>
+    private const float PullOutClearance = 20f;
+
     private static readonly (CarBodyKind Body, Color Paint)[] Cars =
     [
         (CarBodyKind.Hatchback, new(0.55f, 0.56f, 0.6f)),
@@ -32,6 +38,7 @@ public static class ParkedVehicleSpawnerKit
         ArgumentNullException.ThrowIfNull(gm);
         ArgumentNullException.ThrowIfNull(city);
         HoldOccupiedPoints(city.ParkedVehicleSpawnPoints.transform);
+        KeepPullOutRoomClear(city.ParkedVehicleSpawnPoints.transform);
         HoldOccupiedPoints(city.HelicopterSpawnPoints.transform);
         HoldOccupiedPoints(city.JetPackSpawnPoints.transform);
         StockPools(gm);
@@ -79,6 +86,28 @@ public static class ParkedVehicleSpawnerKit
         vehicle.SetActive(false);
         vehicle.transform.SetParent(pool, worldPositionStays: false);
         vehicle.AddComponent<MPooler>(p => p.poolName = name);
+    }
+
+    private static void KeepPullOutRoomClear(Transform bays)
+    {
+        var vehicles = EngineObject.FindObjectsOfType<VehicleDriveSource>();
+        for (var i = 0; i < bays.childCount; i++)
+        {
+            var bay = bays.GetChild(i);
+            if (bay.GetComponent<SphereCollider>() is not { enabled: true } volume)
+            {
+                continue;
+            }
+
+            foreach (var vehicle in vehicles)
+            {
+                if (Vector3.Distance(vehicle.transform.position, bay.position) < PullOutClearance)
+                {
+                    volume.enabled = false;
+                    break;
+                }
+            }
+        }
     }
 
     private static void HoldOccupiedPoints(Transform points)

@@ -51,6 +51,9 @@ public static class ShopStandKit
         priceText.bold = true;
         priceText.color = new Color(0.1f, 0.08f, 0.02f);
 
+        // An owned vehicle has no price, so its tag takes the price's place.
+        var owned = Badge(panel, "Owned", "OWNED", UiKit.GoodColour, -235f);
+        var locked = Badge(panel, "Locked", "LOCKED", new Color(0.45f, 0.47f, 0.52f, 0.95f), -300f);
         var bars = BuildStats(panel);
         var buttons = UiKit.Rect(panel, "Buttons", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(1400f, 110f)).gameObject;
         var selection = panel.AddComponent<Vehicleselection>(s =>
@@ -65,6 +68,8 @@ public static class ShopStandKit
             s.bonusLabel = bonus;
             s.carName = carName;
             s.priceobj = price;
+            s.ownedobj = owned;
+            s.lockedobj = locked;
             s.spawnPoints = pivot;
             s.stand = stand;
             s.Adsloading = adsLoading;
@@ -77,7 +82,23 @@ public static class ShopStandKit
         var video = UiKit.Button(buttons, "Unlock with videos", new Vector2(0f, 0f), Key.V, selection.WatchVideoForVehicle, new Color(0.55f, 0.25f, 0.75f), new Vector2(440f, 100f), GamepadButton.West);
         selection.videobtn = video.gameObject;
         selection.videoText = video.transform.Find("Label")?.GetComponent<Text>();
-        UiKit.Button(buttons, "+1000 coins", new Vector2(430f, 0f), Key.C, selection.WatchVideoForCoins, new Color(0.85f, 0.55f, 0.1f), new Vector2(380f, 100f), GamepadButton.North);
+        var coins = UiKit.Button(buttons, "+1000 coins", new Vector2(430f, 0f), Key.C, selection.WatchVideoForCoins, new Color(0.85f, 0.55f, 0.1f), new Vector2(380f, 100f), GamepadButton.North);
+        coins.gameObject.AddComponent<ScaleAnimation>(a =>
+        {
+            a.scaleUp = 1.07f;
+            a.animTime = 0.7f;
+        });
+        var hint = UiKit.Label(panel, "DragHint", "Drag to look round  ·  scroll or triggers to zoom", 28f);
+        hint.rectTransform!.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 40f));
+
+        // Faded through a group: the label's own colour stays put, so its lines are not laid out afresh each frame.
+        hint.gameObject.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
+        panel.AddComponent<MAlphaAnimation>(a =>
+        {
+            a.rect = hint.rectTransform;
+            a.to = 0.25f;
+            a.time = 1.2f;
+        });
 
         UiKit.Button(panel, "<", Vector2.Zero, Key.Left, selection.PreviouisCar, size: new Vector2(110f, 160f), pad: GamepadButton.DpadLeft)
             .GetComponent<RectTransform>()!.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(340f, 60f), new Vector2(110f, 160f));
@@ -119,7 +140,19 @@ public static class ShopStandKit
         {
             var car = ShopVehicles.CreateDisplay(i, pivot.transform);
             var painted = ShopVehicles.PaintedParts(car, i);
-            car.AddComponent<CarColor>(c => c.carRenderer = painted);
+            if (ShopVehicles.All[i].Kind is ShopVehicleKind.Motorbike or ShopVehicleKind.QuadBike)
+            {
+                car.AddComponent<BikeColor>(c =>
+                {
+                    c.bikeRenderer = painted;
+                    c.index = [.. painted.Select(static _ => 0)];
+                });
+            }
+            else
+            {
+                car.AddComponent<CarColor>(c => c.carRenderer = painted);
+            }
+
             car.SetActive(false);
             cars.Add(car);
         }
@@ -224,6 +257,23 @@ public static class ShopStandKit
         }
 
         return bars;
+    }
+
+    /// <summary>A small tag under the vehicle's name: whether the vehicle on show is the player's.</summary>
+    private static GameObject Badge(GameObject panel, string name, string text, Color colour, float y)
+    {
+        var badge = UiKit.Rect(panel, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(200f, 46f)).gameObject;
+        badge.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.RoundedRectangle;
+            i.cornerRadius = 23f;
+            i.color = colour;
+            i.raycastTarget = false;
+        });
+        var label = UiKit.Label(badge, "Text", text, 28f);
+        label.bold = true;
+        badge.SetActive(false);
+        return badge;
     }
 
     private static GameObject Notice(GameObject panel, string name, string text, Color colour)

@@ -62,6 +62,10 @@ public sealed class Vehicleselection : Behaviour
     public GameObject? videobtn;
     public Text? videoText;
 
+    /// <summary>The vehicle on show is the player's, or not yet: one of the two shows.</summary>
+    public GameObject? ownedobj;
+    public GameObject? lockedobj;
+
     /// <summary>Says so when no rewarded video is ready; hidden with the other notices.</summary>
     public GameObject? novideo;
     public Text? nocashText;
@@ -142,6 +146,7 @@ public sealed class Vehicleselection : Behaviour
         buybtn?.SetActive(!owned);
         selectbtn?.SetActive(owned);
         videobtn?.SetActive(!owned);
+        ShowOwnership(owned);
         if (!owned && carPrice is not null)
         {
             carPrice.text = "Price :$ " + PriceOf(carno).ToString(CultureInfo.InvariantCulture);
@@ -195,6 +200,7 @@ public sealed class Vehicleselection : Behaviour
             buybtn?.SetActive(false);
             videobtn?.SetActive(false);
             selectbtn?.SetActive(true);
+            ShowOwnership(true);
         }
 
         ScheduleNoticesOff();
@@ -268,6 +274,7 @@ public sealed class Vehicleselection : Behaviour
         buybtn?.SetActive(false);
         videobtn?.SetActive(false);
         selectbtn?.SetActive(true);
+        ShowOwnership(true);
         Prefs.SetInt(StoredKeys.Car(carno), 1);
         ScheduleNoticesOff();
     }
@@ -386,6 +393,12 @@ public sealed class Vehicleselection : Behaviour
         {
             currentcash.text = CoinBalance.current.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private void ShowOwnership(bool owned)
+    {
+        ownedobj?.SetActive(owned);
+        lockedobj?.SetActive(!owned);
     }
 
     private void ShowNoVideo()

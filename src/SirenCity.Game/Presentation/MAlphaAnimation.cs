@@ -5,7 +5,8 @@ namespace SirenCity.Game.Presentation;
 
 /// <summary>
 /// A blinking hint: the opacity of <see cref="rect"/> (its group, else its image or label) runs to
-/// <see cref="to"/> and back while shown.
+/// <see cref="to"/> and back while shown. A hint faded through a group of its own keeps its
+/// label's colour, so the text is not laid out afresh every frame.
 /// </summary>
 public sealed class MAlphaAnimation : Behaviour
 {

@@ -45,9 +45,11 @@ public sealed class ShopStandSceneTests
             Assert.Equal([index], shop.Cars.Select((c, n) => (c, n)).Where(p => p.c.activeSelf).Select(p => p.n));
             Assert.True((car.transform.position - shop.spawnPoints!.transform.position).Length() < 0.01f, $"{car.name} drifted off the stand");
             Assert.Equal(ShopVehicles.All[index].Name, shop.carName.text);
-            var paint = car.GetComponent<CarColor>()!;
-            Assert.True(paint.carRenderer.Count > 0, $"{car.name} has no painted parts");
-            Assert.All(paint.carRenderer, r => Assert.Equal(paint.paint, r.sharedMaterial!.color));
+            var (parts, paint) = car.GetComponent<CarColor>() is { } carPaint
+                ? (carPaint.carRenderer, carPaint.paint)
+                : (car.GetComponent<BikeColor>()!.bikeRenderer, car.GetComponent<BikeColor>()!.paint);
+            Assert.True(parts.Count > 0, $"{car.name} has no painted parts");
+            Assert.All(parts, r => Assert.Equal(paint, r.sharedMaterial!.color));
             Assert.True((orbit.transform.position - eye).Length() > 0.1f, "the camera keeps turning round the stand");
         }
 

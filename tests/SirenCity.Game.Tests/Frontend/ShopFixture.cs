@@ -49,6 +49,8 @@ public sealed class ShopFixture : IDisposable
                 s.buybtn = new GameObject("Buy", panel.transform);
                 s.selectbtn = new GameObject("Select", panel.transform);
                 s.videobtn = new GameObject("Video", panel.transform);
+                s.ownedobj = new GameObject("Owned", panel.transform);
+                s.lockedobj = new GameObject("Locked", panel.transform);
                 s.spawnPoints = spot;
                 s.stand = stand;
                 s.gameplayScene = GameplayScene;

@@ -30,8 +30,8 @@ public sealed class VehicleShopTests
         Assert.Equal(shown, f.Shop.carno);
         Assert.Equal([shown], f.ShownCars);
         Assert.Equal(f.Shop.spawnPoints!.transform.position, f.Shop.Cars[shown].transform.position);
-        Assert.Equal(shown == 0, Active(f.Shop.selectbtn));
-        Assert.Equal(shown != 0, Active(f.Shop.buybtn));
+        Assert.Equal(shown == 0, Active(f.Shop.selectbtn) && Active(f.Shop.ownedobj));
+        Assert.Equal(shown != 0, Active(f.Shop.buybtn) && Active(f.Shop.lockedobj));
     }
 
     [Fact]
@@ -77,8 +77,8 @@ public sealed class VehicleShopTests
         Assert.Equal(bought, Vehicleselection.IsOwned(1));
         Assert.Equal(bought, Active(f.Shop.purchasedobj));
         Assert.Equal(!bought, Active(f.Shop.nocash));
-        Assert.Equal(bought, Active(f.Shop.selectbtn));
-        Assert.Equal(!bought, Active(f.Shop.buybtn));
+        Assert.Equal(bought, Active(f.Shop.selectbtn) && Active(f.Shop.ownedobj));
+        Assert.Equal(!bought, Active(f.Shop.buybtn) && Active(f.Shop.lockedobj));
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Shop.currentcash!.text);
         if (!bought)
         {
@@ -208,8 +208,8 @@ public sealed class VehicleShopTests
         ads.Reward();
         Assert.Equal(4, ads.shows);
         Assert.True(Vehicleselection.IsOwned(1));
-        Assert.True(Active(f.Shop.selectbtn) && Active(f.Shop.purchasedobj));
-        Assert.False(Active(f.Shop.videobtn) || Active(f.Shop.buybtn) || Active(f.Shop.priceobj));
+        Assert.True(Active(f.Shop.selectbtn) && Active(f.Shop.purchasedobj) && Active(f.Shop.ownedobj));
+        Assert.False(Active(f.Shop.videobtn) || Active(f.Shop.buybtn) || Active(f.Shop.priceobj) || Active(f.Shop.lockedobj));
         Assert.Equal(0, f.Coins);
     }
 
