@@ -5,18 +5,21 @@ namespace SirenCity.Content.Demos;
 
 /// <summary>
 /// Walks through the menus by their keys, as a player on the keyboard would, and stops on one
-/// screen: "menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer",
+/// screen: "menu-profile", "menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer",
 /// "menu-settings", "menu-controls", "menu-exit" and "menu-privacy" start in "Mymainmenu" on a first run (the
 /// privacy question is answered and the profile created first); "modes-preview" and "modes-choice" start in "MainMenu";
+/// "pause-controls" (for the gameplay scenes) pauses and opens the controls page;
 /// "tutorial-walk" walks the first lesson of "Tutorial"; "tutorial-lessons" plays all four:
 /// walks, gets into the parked car, drives down the street, stops and gets out.
 /// </summary>
 internal static class FrontendDemos
 {
-    public static IReadOnlyList<string> Names => ["menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer", "menu-settings", "menu-controls", "menu-exit", "menu-privacy", "modes-preview", "modes-choice", "tutorial-walk", "tutorial-lessons"];
+    public static IReadOnlyList<string> Names => ["menu-profile", "pause-controls", "menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer", "menu-settings", "menu-controls", "menu-exit", "menu-privacy", "modes-preview", "modes-choice", "tutorial-walk", "tutorial-lessons"];
 
     public static DemoScript? Find(string name) => name switch
     {
+        "menu-profile" => Keys(name, Key.Y),
+        "pause-controls" => Keys(name, Key.None, Key.None, Key.Escape, Key.None, Key.None, Key.None, Key.C),
         "menu-main" => Keys(name, Key.Y, Key.P),
         "menu-career" => Keys(name, Key.Y, Key.P, Key.Alpha1),
         "menu-weather" => Keys(name, Key.Y, Key.P, Key.Alpha1, Key.Alpha1, Key.Alpha3),
@@ -44,7 +47,7 @@ internal static class FrontendDemos
     };
 
     /// <summary>
-    /// Taps the keys half a second apart, from half a second in. Full-screen ads are turned away for
+    /// Taps the keys half a second apart, from half a second in (Key.None for a pause). Full-screen ads are turned away for
     /// the run (banners still show), so the screen the demo stops on is not hidden behind one.
     /// </summary>
     private static DemoScript Keys(string name, params Key[] keys)
@@ -54,7 +57,14 @@ internal static class FrontendDemos
         for (var k = 0; k < keys.Length; k++)
         {
             var key = keys[k];
-            steps[k + 1] = (0.5f + (k * 0.5f), i => i.Tap(key));
+            // Key.None waits a step.
+            steps[k + 1] = (0.5f + (k * 0.5f), i =>
+            {
+                if (key != Key.None)
+                {
+                    i.Tap(key);
+                }
+            });
         }
 
         return new DemoScript(name, steps);
