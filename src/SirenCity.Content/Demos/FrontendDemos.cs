@@ -64,7 +64,8 @@ internal static class FrontendDemos
                 {
                     i.Tap(key);
                 }
-            });
+            }
+            );
         }
 
         return new DemoScript(name, steps);
