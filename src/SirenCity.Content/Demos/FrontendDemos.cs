@@ -58,16 +58,17 @@ internal static class FrontendDemos
         {
             var key = keys[k];
             // Key.None waits a step.
-            steps[k + 1] = (0.5f + (k * 0.5f), i =>
-            {
-                if (key != Key.None)
-                {
-                    i.Tap(key);
-                }
-            }
-            );
+            steps[k + 1] = (0.5f + (k * 0.5f), i => TapUnlessNone(i, key));
         }
 
         return new DemoScript(name, steps);
+    }
+
+    private static void TapUnlessNone(InputState input, Key key)
+    {
+        if (key != Key.None)
+        {
+            input.Tap(key);
+        }
     }
 }
