@@ -49,6 +49,7 @@ public sealed class GameWindow
         }
 
         var smoke = _options.SmokeFrames > 0;
+        FontLibrary.BeginLookup();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The window's flags come before the host, so the picture settings are read here.
         var settings = SettingsFile.Load<GameSettings>(_options.ConfigDirectory);
