@@ -8,7 +8,8 @@ namespace SirenCity.Content.Demos;
 /// screen: "menu-profile", "menu-main", "menu-career", "menu-weather", "menu-vehicle", "menu-officer",
 /// "menu-settings", "menu-controls", "menu-exit" and "menu-privacy" start in "Mymainmenu" on a first run (the
 /// privacy question is answered and the profile created first); "modes-preview" and "modes-choice" start in "MainMenu";
-/// "pause-controls" (for the gameplay scenes) pauses and opens the controls page;
+/// "pause-controls" (for the gameplay scenes) pauses and opens the controls page before the pause
+/// freezes game time, which the demos run on;
 /// "tutorial-walk" walks the first lesson of "Tutorial"; "tutorial-lessons" plays all four:
 /// walks, gets into the parked car, drives down the street, stops and gets out.
 /// </summary>
@@ -19,7 +20,7 @@ internal static class FrontendDemos
     public static DemoScript? Find(string name) => name switch
     {
         "menu-profile" => Keys(name, Key.Y),
-        "pause-controls" => Keys(name, Key.None, Key.None, Key.Escape, Key.None, Key.None, Key.None, Key.C),
+        "pause-controls" => Keys(name, Key.None, Key.Escape, Key.None, Key.C),
         "menu-main" => Keys(name, Key.Y, Key.P),
         "menu-career" => Keys(name, Key.Y, Key.P, Key.Alpha1),
         "menu-weather" => Keys(name, Key.Y, Key.P, Key.Alpha1, Key.Alpha1, Key.Alpha3),
