@@ -7,13 +7,13 @@ namespace SirenCity.Content.Ui;
 /// <summary>The controls page: every line of <see cref="ControlsCatalogue"/> in two columns, each with its key and pad button to press and rebind.</summary>
 public static class ControlsPageBuilder
 {
-    private const int RowsPerColumn = 15;
-    private const float RowHeight = 50f;
+    private const int RowsPerColumn = 17;
+    private const float RowHeight = 44f;
 
     /// <summary>A hidden controls page under <paramref name="parent"/>; <paramref name="back"/> closes it.</summary>
     public static GameObject Build(GameObject parent, Action back)
     {
-        var panel = MenuKit.Panel(parent, "ControlsPage", "Controls", new Vector2(1820f, 1000f), back, y: 0f);
+        var panel = MenuKit.Panel(parent, "ControlsPage", "Controls", new Vector2(1820f, 1000f), back, y: -40f);
         var page = panel.AddComponent<ControlsPage>();
         var rows = ControlsCatalogue.Build();
         for (var i = 0; i < rows.Count; i++)
@@ -29,11 +29,11 @@ public static class ControlsPageBuilder
             page.rows.Add(row);
         }
 
-        MenuKit.Text(panel, "MouseLine", "Look: mouse or right stick. Move: left stick.", new Vector2(-450f, -420f), new Vector2(800f, 40f), 26f, TextAnchor.MiddleLeft);
+        MenuKit.Text(panel, "MouseLine", "Look: mouse or right stick. Move: left stick.", new Vector2(-450f, -440f), new Vector2(800f, 40f), 26f, TextAnchor.MiddleLeft);
         page.prompt = MenuKit.Text(panel, "Prompt", string.Empty, new Vector2(0f, 395f), new Vector2(1600f, 44f), 28f);
         page.prompt.color = MenuKit.Gold;
-        MenuKit.Button(panel, "Reset all", new Vector2(340f, -420f), Key.None, UiKit.DangerColour, new Vector2(280f, 70f), page.ResetAll);
-        MenuKit.Button(panel, "Back", new Vector2(680f, -420f), Key.None, null, new Vector2(280f, 70f), back);
+        MenuKit.Button(panel, "Reset all", new Vector2(340f, -440f), Key.None, UiKit.DangerColour, new Vector2(280f, 70f), page.ResetAll);
+        MenuKit.Button(panel, "Back", new Vector2(680f, -440f), Key.None, null, new Vector2(280f, 70f), back);
         return panel;
     }
 
