@@ -23,6 +23,7 @@ public sealed class SirenCityContent : IContentRegistrar
         TutorialScene.Register();
         GameplayScenes.Register();
         OfficerTemplates.Register();
+        EnemyTemplates.Register();
         RadioSongs.Register();
 
         EngineProbeScene.Register();

@@ -101,4 +101,21 @@ public sealed class HealthTests
         Assert.InRange(figure.transform.eulerAngles.Y, 179f, 181f);
         _ = respawner;
     }
+
+    [Fact]
+    public void ACopyOfAFigure_StartsAtFullHealth_AndOneSmallHitDoesNotKillIt()
+    {
+        Health? copy = null;
+        using var world = new CharacterWorld(() =>
+        {
+            var template = GameObject.CreateTemplate("Template");
+            template.AddComponent<Health>();
+            copy = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Health>();
+        });
+
+        Assert.Equal(copy!.maxHealth, copy.currentHealth);
+        copy.Damage(3f);
+        Assert.True(copy.isAlive);
+        Assert.Equal(copy.maxHealth - 3f, copy.currentHealth);
+    }
 }

@@ -5,6 +5,7 @@ using SirenCity.Packages.CarPhysics;
 
 namespace SirenCity.Vehicles.Tests;
 
+[Collection(CarAIHooksCollection.Name)]
 public sealed class CarAIDriverTests
 {
     [Theory]

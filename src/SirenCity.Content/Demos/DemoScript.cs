@@ -23,7 +23,8 @@ namespace SirenCity.Content.Demos;
 /// prompt shows; "bike" and "quad" start the officer beside a parked motorbike or the quad bike and
 /// ride it away.
 /// "traffic" (for the gameplay scenes) opens the traffic overlay and walks to the next corner.
-/// The mission countdown and dialogs open through <see cref="MissionDialogDemos"/>.
+/// The mission countdown and dialogs open through <see cref="MissionDialogDemos"/>, the super
+/// powers and the reward dialog through <see cref="PowerDemos"/>.
 /// </summary>
 public sealed class DemoScript
 {
@@ -40,7 +41,7 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike", "quad", "people", .. FlightDemos.Names, .. MissionDialogDemos.Names, .. PoliceDemos.Names, .. PowerDemos.Names, .. ShopDemos.Names, .. FrontendDemos.Names];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike", "quad", "people", .. FlightDemos.Names, .. MissionDialogDemos.Names, .. PoliceDemos.Names, .. ShopDemos.Names, .. PowerDemos.Names, .. MissionDemos.Names, .. EnemyDemos.Names, .. FrontendDemos.Names];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
@@ -57,7 +58,7 @@ public sealed class DemoScript
         "bike" => RideTheBike(),
         "quad" => RideTheQuad(),
         "traffic" => WatchTraffic(),
-        _ => FlightDemos.Find(name) ?? MissionDialogDemos.Find(name) ?? PoliceDemos.Find(name) ?? PowerDemos.Find(name) ?? ShopDemos.Find(name) ?? FrontendDemos.Find(name),
+        _ => FlightDemos.Find(name) ?? MissionDialogDemos.Find(name) ?? PoliceDemos.Find(name) ?? ShopDemos.Find(name) ?? PowerDemos.Find(name) ?? MissionDemos.Find(name) ?? EnemyDemos.Find(name) ?? FrontendDemos.Find(name),
     };
 
     /// <summary>Does every step that is due by <paramref name="gameTime"/> and has not been done.</summary>

@@ -23,7 +23,9 @@ public static class AdsSetup
         return new GameObject("AdsManager").AddComponent<AdsManager>(m =>
         {
             m.showAppOpenAd = true;
-            m.StopShowingAdsOnLowEndDevices = true;
+            // The memory gate is for low-end phones; on a desktop it would only hide the ads a
+            // reward needs whenever the runtime is given a small memory limit.
+            m.StopShowingAdsOnLowEndDevices = false;
             m.admobBannerIds = [AdsManager.SampleBannerId];
             m.admobInterstitialIds = [AdsManager.SampleInterstitialId, AdsManager.SampleInterstitialId, AdsManager.SampleInterstitialId];
         });

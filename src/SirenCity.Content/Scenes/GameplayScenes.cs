@@ -58,6 +58,7 @@ public static class GameplayScenes
         if (kind == GameplaySceneKit.OpenWorld)
         {
             PoliceSceneKit.Build(gm, layout, CitySeed);
+            MissionSceneKit.Build(gm, layout, city);
         }
 
         PowersSceneKit.Build(gm, kind);

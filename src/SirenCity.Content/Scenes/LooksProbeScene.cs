@@ -180,7 +180,9 @@ public static class LooksProbeScene
 
         for (var i = 0; i < 3; i++)
         {
-            OfficerFactory.CreateSoldier($"Soldier{i}", GangSpot + new Vector3(-2.4f + (i * 1.2f), 0f, -1f), VectorMath.Euler(0f, 180f + ((i - 1) * 20f), 0f), seed: i);
+            // The mission gang itself: rifles in hand, and the boss they guard in the middle.
+            var gang = i == 1 ? EnemyTemplates.Target(seed: 3) : EnemyTemplates.Soldier(seed: i);
+            EngineObject.Instantiate(gang, GangSpot + new Vector3(-2.4f + (i * 1.2f), 0f, -1f), VectorMath.Euler(0f, 180f + ((i - 1) * 20f), 0f)).name = $"Soldier{i}";
             OfficerFactory.CreateDealer($"Dealer{i}", GangSpot + new Vector3(-1.3f + (i * 1.3f), 0f, 1f), VectorMath.Euler(0f, 180f, 0f), i);
         }
     }

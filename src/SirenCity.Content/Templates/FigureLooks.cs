@@ -97,6 +97,27 @@ public static class FigureLooks
     }
 
     /// <summary>
+    /// A gang boss the shoot-outs send the player after: unarmed and dressed to be picked out of
+    /// his soldiers at a glance, in a bright tracksuit with white stripes, a gold chain and shades.
+    /// </summary>
+    public static OfficerFactory.FigureLook Target(int seed)
+    {
+        var random = new LookDice(seed);
+        var suit = Pick(ref random, [new(0.85f, 0.1f, 0.12f), new(0.95f, 0.75f, 0.1f), new(0.1f, 0.55f, 0.85f), new(0.55f, 0.15f, 0.7f)]);
+        var cap = random.NextDouble() < 0.5;
+        return new OfficerFactory.FigureLook(suit, suit, Pick(ref random, Skins), new(0.95f, 0.95f, 0.93f), false, false, Pick(ref random, Hairs))
+        {
+            Headgear = cap ? Headgear.BaseballCap : Headgear.None,
+            HatColor = cap ? new Color(0.95f, 0.95f, 0.93f) : null,
+            Hairstyle = cap ? Hairdo.Short : Hairdo.Bald,
+            Stripe = new Color(0.95f, 0.95f, 0.93f),
+            Chain = new Color(1f, 0.8f, 0.2f),
+            Sunglasses = true,
+            Beard = random.NextDouble() < 0.5,
+        };
+    }
+
+    /// <summary>
     /// One of the mission dealers, each loud enough to find in a crowd: 0 a purple long coat, 1 a
     /// white suit, 2 a red leather coat; all with sunglasses and a gold chain.
     /// </summary>

@@ -7,7 +7,8 @@ namespace SirenCity.Content.Templates;
 /// <summary>
 /// Builds the people of the game: the police officer (navy uniform, cap, badge) with everything
 /// the character package needs to walk, drive and die, his on-foot camera, pedestrians and traffic
-/// drivers in seeded everyday clothes, gang soldiers and the mission dealers. <see cref="FigureBuilder"/>
+/// drivers in seeded everyday clothes and the mission dealers (the gang's soldiers and targets are
+/// <see cref="EnemyTemplates"/>'). <see cref="FigureBuilder"/>
 /// shapes them from rounded parts with limbs on pivots at the hips, knees, shoulders and elbows so
 /// the <see cref="FigurePoser"/> can swing them.
 /// </summary>
@@ -160,18 +161,6 @@ public static class OfficerFactory
     /// <summary>A traffic rider: everyday clothes astride a bike, as an inactive template.</summary>
     public static GameObject CreateRiderTemplate(string name, bool female, int seed)
         => CreateSeatedTemplate(name, FigureLooks.Pedestrian(female, seed), female ? 0.9f : 1f, astride: true);
-
-    /// <summary>A gang soldier on foot in the gang's look (hood or beanie, red bandana), with health, on a body bullets and cars can push.</summary>
-    public static GameObject CreateSoldier(string name, Vector3 position, Quaternion rotation, int seed)
-    {
-        var figure = new GameObject(name);
-        figure.transform.SetPositionAndRotation(position, rotation);
-        AddBody(figure, 80f);
-        figure.AddComponent<Health>();
-        figure.AddComponent<CharacterLocomotion>(l => l.useInput = false);
-        AddFigure(figure, FigureLooks.Soldier(seed), 1.05f, bridge: true);
-        return figure;
-    }
 
     /// <summary>
     /// A mission dealer standing at <paramref name="position"/>: a solid figure that idles in place,

@@ -7,7 +7,8 @@ namespace SirenCity.Content.Ui;
 /// <summary>
 /// The three power buttons of the walking controls, in a row at the bottom left: each shows its
 /// charges in a badge and, when it has none, a watch-ad button over it that refills it. The
-/// reward dialog's button sits above them. Keys 1, 2, 3 and 4; pad X, LB, LT and Select.
+/// reward dialog's button sits above them; a dark sweep over them counts down the cooldown. Keys
+/// 1, 2, 3 and 4; pad X, LB, LT and Select.
 /// </summary>
 public static class PowerButtons
 {
@@ -27,10 +28,17 @@ public static class PowerButtons
         ArgumentNullException.ThrowIfNull(rewards);
         var row = UiKit.Rect(walkingControls, "PowerButtons", Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f), new Vector2(600f, 300f), Vector2.Zero).gameObject;
         var powers = new ButtonPowerup[Powers.Length];
+        var shades = new Image[Powers.Length];
         for (var i = 0; i < Powers.Length; i++)
         {
-            powers[i] = Power(row, i, handler);
+            (powers[i], shades[i]) = Power(row, i, handler);
         }
+
+        row.AddComponent<PowerCooldownDisplay>(d =>
+        {
+            d.handler = handler;
+            d.shades = shades;
+        });
 
         var notice = UiKit.Rect(row, "NoAdNotice", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 10f), new Vector2(600f, 56f), Vector2.Zero);
         notice.gameObject.AddComponent<Image>(i =>
@@ -48,7 +56,7 @@ public static class PowerButtons
         return powers;
     }
 
-    private static ButtonPowerup Power(GameObject row, int index, RewardedPowerHandler handler)
+    private static (ButtonPowerup Power, Image Shade) Power(GameObject row, int index, RewardedPowerHandler handler)
     {
         var (caption, colour, key, pad) = Powers[index];
         var x = index * (Size.X + 25f);
@@ -69,6 +77,16 @@ public static class PowerButtons
             b.gamepadBinding = pad;
         });
         button.onClick.AddListener(() => handler.ShowRewardedAd(index));
+
+        // The cooldown's sweep, over the caption and under the count.
+        var shade = UiKit.FullScreen(power.gameObject, "Cooldown").gameObject.AddComponent<Image>(i =>
+        {
+            i.shape = ImageShape.Circle;
+            i.color = new Color(0f, 0f, 0f, 0.55f);
+            i.fillMethod = FillMethod.Radial360;
+            i.raycastTarget = false;
+            i.enabled = false;
+        });
 
         var badge = UiKit.Rect(power.gameObject, "CountBadge", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-6f, 6f), new Vector2(56f, 56f), new Vector2(0f, 1f));
         badge.gameObject.AddComponent<Image>(i =>
@@ -99,6 +117,6 @@ public static class PowerButtons
         adButton.onClick.AddListener(() => handler.WatchAdFor(index));
         ad.gameObject.SetActive(false);
 
-        return new ButtonPowerup { PowerUpB = button, Ads = ad.gameObject.transform, Count = count };
+        return (new ButtonPowerup { PowerUpB = button, Ads = ad.gameObject.transform, Count = count }, shade);
     }
 }

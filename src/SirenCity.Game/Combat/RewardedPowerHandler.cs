@@ -9,7 +9,8 @@ namespace SirenCity.Game.Combat;
 /// <summary>
 /// The three super powers' charges: every player starts with three of each, a press spends one,
 /// a power with none left shows its watch-ad button, and a watched rewarded ad refills the power
-/// last pressed with two or three. Presses are taken at most once every 2.5 s across all three.
+/// last pressed with two or three. Presses are taken at most once every 2.5 s across all three,
+/// and not while the game is frozen.
 /// The charges live in the store, so they survive scenes and restarts.
 /// </summary>
 public sealed class RewardedPowerHandler : Behaviour
@@ -37,6 +38,12 @@ public sealed class RewardedPowerHandler : Behaviour
 
     [NonSerialized]
     private Action? _onRewarded;
+
+    [NonSerialized]
+    private float _cooldownEnds;
+
+    /// <summary>Share of the cooldown still to run: 1 just after a press, 0 once presses are taken again.</summary>
+    public float cooldownLeft => InputFlag ? 0f : Math.Clamp((_cooldownEnds - Time.time) / CooldownSeconds, 0f, 1f);
 
     /// <summary>Charges of power <paramref name="state"/> (0..2) as stored.</summary>
     public static int Charges(int state) => Prefs.GetInt(StoredKeys.Power(state + 1));
@@ -75,12 +82,15 @@ public sealed class RewardedPowerHandler : Behaviour
     /// <summary>A press on power button <paramref name="state"/>: spends a charge if it has one.</summary>
     public void ShowRewardedAd(int state)
     {
-        if (!InputFlag)
+        // A frozen game (the pause panel, a dialog) takes no casts: the charge would be spent on
+        // a power that hangs in the air until the game runs again.
+        if (!InputFlag || Time.timeScale == 0f)
         {
             return;
         }
 
         InputFlag = false;
+        _cooldownEnds = Time.time + CooldownSeconds;
         StartRoutine(Cooldown());
         if (state is < 0 or >= PowerCount)
         {

@@ -36,6 +36,9 @@ public sealed class FigurePoser : Behaviour
     /// <summary>Speed at which the swing is widest.</summary>
     public float runSpeed = 5.5f;
 
+    /// <summary>A bool parameter that, while set, raises both arms to hold a long gun to the shoulder; empty for none.</summary>
+    public string aimParameter = string.Empty;
+
     [NonSerialized]
     private Animator? _animator;
 
@@ -47,6 +50,16 @@ public sealed class FigurePoser : Behaviour
 
     [NonSerialized]
     private float _air;
+
+    [NonSerialized]
+    private float _aim;
+
+    // The aim parameter's hash, found once: 0 when the figure has none.
+    [NonSerialized]
+    private int _aimId;
+
+    [NonSerialized]
+    private bool _aimLooked;
 
     protected override void Awake() => _animator = GetComponent<Animator>();
 
@@ -65,6 +78,8 @@ public sealed class FigurePoser : Behaviour
         var reach = a.GetFloat(CharacterAnimatorController.DoorReach);
         var dead = a.GetBool(CharacterAnimatorController.Dead);
         var airborne = !a.GetBool(CharacterAnimatorController.Grounded) && !dead;
+        var aiming = AimId(a) is var id && id != 0 && a.GetBool(id) && !dead;
+        _aim = Mathf.MoveTowards(_aim, aiming ? 1f : 0f, dt * 5f);
         _dead = Mathf.MoveTowards(_dead, dead ? 1f : 0f, dt * 2.5f);
         _air = Mathf.MoveTowards(_air, airborne ? 1f : 0f, dt * 6f);
 
@@ -100,14 +115,16 @@ public sealed class FigurePoser : Behaviour
         var idle = MathF.Sin(Time.time * 1.7f) * 2f * (1f - moving);
         var hold = sit * 55f;
         var raise = _air * 40f;
-        SetLimb(leftArm, (swing * armSwing) - hold - (reach * 80f) - raise + idle, 0f, -4f - (raise * 0.3f));
-        SetLimb(rightArm, (-swing * armSwing) - hold - raise - idle, 0f, 4f + (raise * 0.3f));
+        // Aiming, the gun arm points straight ahead and the other reaches across under the barrel.
+        var aim = _aim;
+        SetLimb(leftArm, Mathf.Lerp((swing * armSwing) - hold - (reach * 80f) - raise + idle, -78f, aim), 28f * aim, -4f - (raise * 0.3f));
+        SetLimb(rightArm, Mathf.Lerp((-swing * armSwing) - hold - raise - idle, -88f, aim), -4f * aim, 4f + (raise * 0.3f));
 
         // Elbows stay a little bent, more so on the forward swing, and pump at a run.
         var elbowBase = -Mathf.Lerp(12f, 80f, run * moving) - (sit * 30f) + (reach * 10f);
         var elbowSwing = Mathf.Lerp(14f, 20f, run) * moving;
-        SetLimb(leftElbow, elbowBase - (elbowSwing * Math.Max(-swing, 0f)), 0f, 0f);
-        SetLimb(rightElbow, elbowBase - (elbowSwing * Math.Max(swing, 0f)), 0f, 0f);
+        SetLimb(leftElbow, Mathf.Lerp(elbowBase - (elbowSwing * Math.Max(-swing, 0f)), -30f, aim), 0f, 0f);
+        SetLimb(rightElbow, Mathf.Lerp(elbowBase - (elbowSwing * Math.Max(swing, 0f)), -6f, aim), 0f, 0f);
 
         if (torso is not null)
         {
@@ -128,6 +145,17 @@ public sealed class FigurePoser : Behaviour
             model.localPosition = new Vector3(0f, Mathf.Lerp(lowered + bob, 0.15f, lying), 0f);
             model.localRotation = VectorMath.Euler(-90f * lying, 0f, 0f);
         }
+    }
+
+    private int AimId(Animator a)
+    {
+        if (!_aimLooked)
+        {
+            _aimLooked = true;
+            _aimId = aimParameter.Length > 0 && a.HasParameter(aimParameter) ? Animator.StringToHash(aimParameter) : 0;
+        }
+
+        return _aimId;
     }
 
     private static void SetLimb(Transform? limb, float pitch, float yaw, float roll)

@@ -21,14 +21,19 @@ public sealed class Health : Behaviour, IDamageable
     /// <summary>Pushes the body (if it has a dynamic one) by the death force as an impulse.</summary>
     public bool applyDeathForce = true;
 
+    // Copies start with their unserialised fields at zero, so "untouched" is a flag of its own
+    // rather than a marker value in the hit points: a fresh copy is at full health.
     [NonSerialized]
-    private float _current = float.NaN;
+    private float _current;
+
+    [NonSerialized]
+    private bool _touched;
 
     [NonSerialized]
     private bool _dead;
 
     /// <summary>Hit points left (full until damaged).</summary>
-    public float currentHealth => float.IsNaN(_current) ? maxHealth : _current;
+    public float currentHealth => _touched ? _current : maxHealth;
 
     public bool isAlive => !_dead;
 
@@ -44,6 +49,7 @@ public sealed class Health : Behaviour, IDamageable
         }
 
         _current = Math.Max(0f, currentHealth - amount);
+        _touched = true;
         if (_current <= 0f)
         {
             Die(point, force, attacker);
@@ -58,6 +64,7 @@ public sealed class Health : Behaviour, IDamageable
         if (!_dead && amount > 0f)
         {
             _current = Math.Min(maxHealth, currentHealth + amount);
+            _touched = true;
         }
     }
 
@@ -71,6 +78,7 @@ public sealed class Health : Behaviour, IDamageable
 
         _dead = true;
         _current = 0f;
+        _touched = true;
         lastAttacker = attacker;
         if (applyDeathForce && force != Vector3.Zero && GetComponent<Rigidbody>() is { isKinematic: false, enabled: true } body)
         {
@@ -85,6 +93,7 @@ public sealed class Health : Behaviour, IDamageable
     {
         _dead = false;
         _current = maxHealth;
+        _touched = true;
         lastAttacker = null;
     }
 

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace SirenCity.Content.Tests.Scenes;
 
+[Collection(MemoryCollection.Name)]
 public sealed class SceneReloadTests(ITestOutputHelper output)
 {
     [Fact]

@@ -38,13 +38,29 @@ public sealed class RewardedPowerTests
         using var powers = new PowersFixture();
         powers.Handler.ShowRewardedAd(1);
         powers.StepSeconds(RewardedPowerHandler.CooldownSeconds - 0.2f);
+        Assert.InRange(powers.Handler.cooldownLeft, 0.02f, 0.12f);
         powers.Handler.ShowRewardedAd(second);
 
         Assert.Equal(1, powers.Handler.powerSelectState);
         Assert.Equal(second == 1 ? "2" : "3", powers.Count(second));
         powers.StepSeconds(0.3f);
+        Assert.Equal(0f, powers.Handler.cooldownLeft);
         powers.Handler.ShowRewardedAd(second);
         Assert.Equal(second == 1 ? "1" : "2", powers.Count(second));
+    }
+
+    [Fact]
+    public void APressWhileTheGameIsFrozen_SpendsNothing_AndStartsNoCooldown()
+    {
+        using var powers = new PowersFixture();
+        Time.timeScale = 0f;
+        powers.Handler.ShowRewardedAd(0);
+        Time.timeScale = 1f;
+
+        Assert.Equal("3", powers.Count(0));
+        Assert.True(powers.Handler.InputFlag);
+        powers.Handler.ShowRewardedAd(0);
+        Assert.Equal("2", powers.Count(0));
     }
 
     [Theory]
