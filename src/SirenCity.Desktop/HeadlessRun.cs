@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using SirenCity.Content.Scenes;
 using SirenCity.Engine;
+using SirenCity.Packages.Settings;
 
 namespace SirenCity.Desktop;
 
@@ -44,6 +45,8 @@ public static class HeadlessRun
             Headless = true,
             StoreWarningsToStandardError = true,
         });
+        SettingsApplier.display = null;
+        SettingsApplier.Apply(GameSettings.Current);
         var all = new FrameTimeSummary();
         var steady = new FrameTimeSummary();
         var warmup = Math.Min(WarmupFrames, frames / 2);

@@ -18,6 +18,12 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The size came from --size: the settings file's window size does not apply.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>--fullscreen or --windowed was given: the settings file's full-screen choice does not apply.</summary>
+    public bool FullscreenGiven { get; init; }
+
     /// <summary>Frames to run before writing a screenshot and leaving; 0 plays until the window closes.</summary>
     public int SmokeFrames { get; init; }
 

@@ -71,7 +71,7 @@ public static class GameplayScenes
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
 
-    private static void AddSun()
+    internal static void AddSun()
     {
         var sun = new GameObject("Sun");
         sun.transform.rotation = VectorMath.Euler(48f, -40f, 0f);
@@ -82,7 +82,7 @@ public static class GameplayScenes
         });
     }
 
-    private static void AddAudio(Gamemanager gm)
+    internal static void AddAudio(Gamemanager gm)
     {
         AudioManagerFactory.CreateAudioManager();
         var radio = AudioManagerFactory.CreateRadioPanel();
@@ -99,7 +99,7 @@ public static class GameplayScenes
         }
     }
 
-    private static void AddVehicleCameras(Gamemanager gm)
+    internal static void AddVehicleCameras(Gamemanager gm)
     {
         var carCamera = VehicleCamera("CarCamera");
         var carFollow = carCamera.gameObject.AddComponent<CarFollowCamera>();

@@ -165,6 +165,7 @@ public static class GameplayHud
         UiKit.Button(panel, "Resume", new Vector2(0f, 60f), Key.Enter, dialog.ResumeGam, UiKit.GoodColour, size);
         UiKit.Button(panel, "Restart", new Vector2(0f, -50f), Key.R, dialog.Restart, size: size);
         UiKit.Button(panel, "Home", new Vector2(0f, -160f), Key.M, dialog.GoHome, size: size);
+        ControlsPageBuilder.AddToPause(canvas, panel);
         if (withAbandon)
         {
             var strip = UiKit.Rect(backdrop, "MissionOptions", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -290f), new Vector2(760f, 130f));

@@ -18,6 +18,9 @@ public sealed class InputState
     private readonly bool[] _tappedKeys = new bool[KeyCount];
     private readonly bool[] _keysNow = new bool[KeyCount];
     private readonly bool[] _keysPrev = new bool[KeyCount];
+    private readonly bool[] _rawKeysNow = new bool[KeyCount];
+    private readonly bool[] _rawKeysPrev = new bool[KeyCount];
+    private readonly Key[] _keyFrom = new Key[KeyCount];
 
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _mouseTapped = new bool[3];
@@ -27,6 +30,9 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[PadButtonCount];
     private readonly bool[] _padNow = new bool[PadButtonCount];
     private readonly bool[] _padPrev = new bool[PadButtonCount];
+    private readonly bool[] _rawPadNow = new bool[PadButtonCount];
+    private readonly bool[] _rawPadPrev = new bool[PadButtonCount];
+    private readonly GamepadButton[] _padFrom = new GamepadButton[PadButtonCount];
     private readonly float[] _padAxes = new float[PadAxisCount];
 
     private readonly Dictionary<string, VirtualAxis> _axes = new(StringComparer.Ordinal);
@@ -39,6 +45,7 @@ public sealed class InputState
 
     public InputState()
     {
+        ResetBindings();
         AddAxis(new VirtualAxis { Name = "Horizontal", Negative = Key.A, Positive = Key.D, AltNegative = Key.Left, AltPositive = Key.Right, Pad = GamepadAxis.LeftX });
         AddAxis(new VirtualAxis { Name = "Vertical", Negative = Key.S, Positive = Key.W, AltNegative = Key.Down, AltPositive = Key.Up, Pad = GamepadAxis.LeftY, InvertPad = true });
         AddButton("Jump", [Key.Space], [GamepadButton.South]);
@@ -72,6 +79,91 @@ public sealed class InputState
 
     public void AddButton(string buttonName, Key[] keys, GamepadButton[] pad, int mouseButton = -1)
         => _buttons[buttonName] = new ButtonBinding(keys, pad, mouseButton);
+
+    /// <summary>Goes up by one whenever a key or pad button is rebound, so what shows a binding knows to redraw.</summary>
+    public int bindingVersion { get; private set; }
+
+    /// <summary>The key the player presses for what the game listens to as <paramref name="action"/>.</summary>
+    public Key PhysicalKey(Key action) => _keyFrom[(int)action];
+
+    public GamepadButton PhysicalButton(GamepadButton action) => _padFrom[(int)action];
+
+    /// <summary>
+    /// Makes <paramref name="pressed"/> do what <paramref name="action"/> did. The action that
+    /// <paramref name="pressed"/> used to work moves to the key <paramref name="action"/> had, so
+    /// every action keeps exactly one key and no key ever works two.
+    /// </summary>
+    public void Rebind(Key action, Key pressed)
+    {
+        if (action == Key.None || pressed == Key.None)
+        {
+            return;
+        }
+
+        var old = _keyFrom[(int)action];
+        var holder = Array.IndexOf(_keyFrom, pressed);
+        _keyFrom[holder] = old;
+        _keyFrom[(int)action] = pressed;
+        bindingVersion++;
+    }
+
+    /// <summary>The pad's counterpart of <see cref="Rebind(Key, Key)"/>.</summary>
+    public void Rebind(GamepadButton action, GamepadButton pressed)
+    {
+        if (action == GamepadButton.None || pressed == GamepadButton.None)
+        {
+            return;
+        }
+
+        var old = _padFrom[(int)action];
+        var holder = Array.IndexOf(_padFrom, pressed);
+        _padFrom[holder] = old;
+        _padFrom[(int)action] = pressed;
+        bindingVersion++;
+    }
+
+    /// <summary>Every key and pad button back to working its own action.</summary>
+    public void ResetBindings()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _keyFrom[i] = (Key)i;
+        }
+
+        for (var i = 0; i < PadButtonCount; i++)
+        {
+            _padFrom[i] = (GamepadButton)i;
+        }
+
+        bindingVersion++;
+    }
+
+    /// <summary>The first key the player pressed this frame, as pressed (before rebinding); none when no key went down.</summary>
+    public Key KeyPressedThisFrame()
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (_rawKeysNow[i] && !_rawKeysPrev[i])
+            {
+                return (Key)i;
+            }
+        }
+
+        return Key.None;
+    }
+
+    public GamepadButton ButtonPressedThisFrame()
+    {
+        for (var i = 1; i < PadButtonCount; i++)
+        {
+            if (_rawPadNow[i] && !_rawPadPrev[i])
+            {
+                return (GamepadButton)i;
+            }
+        }
+
+        return GamepadButton.None;
+    }
 
     public bool HasAxis(string axisName) => _axes.ContainsKey(axisName) || axisName is "Mouse X" or "Mouse Y" or "Mouse ScrollWheel";
 
@@ -217,9 +309,16 @@ public sealed class InputState
     /// <summary>What the live sources (window, injected keys, on-screen controls) hold now.</summary>
     private void SampleSources()
     {
+        Array.Copy(_rawKeysNow, _rawKeysPrev, KeyCount);
         for (var i = 0; i < KeyCount; i++)
         {
-            _keysNow[i] = _backendKeys[i] || _injectedKeys[i] || _tappedKeys[i];
+            _rawKeysNow[i] = _backendKeys[i] || _injectedKeys[i] || _tappedKeys[i];
+        }
+
+        // Every key press, real or injected, counts as the key pressed: rebinding then applies to both alike.
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _keysNow[i] = _rawKeysNow[(int)_keyFrom[i]];
         }
 
         for (var i = 0; i < 3; i++)
@@ -227,7 +326,13 @@ public sealed class InputState
             _mouseNow[i] = _mouseHeld[i] || _mouseTapped[i];
         }
 
-        Array.Copy(_padHeld, _padNow, PadButtonCount);
+        Array.Copy(_rawPadNow, _rawPadPrev, PadButtonCount);
+        Array.Copy(_padHeld, _rawPadNow, PadButtonCount);
+        for (var i = 0; i < PadButtonCount; i++)
+        {
+            _padNow[i] = _rawPadNow[(int)_padFrom[i]];
+        }
+
         foreach (var state in _buttonOverrides.Values)
         {
             state.Now = state.Held;
