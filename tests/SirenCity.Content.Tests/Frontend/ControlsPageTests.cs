@@ -60,6 +60,9 @@ public sealed class ControlsPageTests
     public void ThePauseScreen_OpensTheControlsPage_AndEscComesBackToThePausePanel()
     {
         using var game = NewGame();
+
+        // A returning player: the first visit's opening keeps the HUD, pause panels included, hidden.
+        Prefs.SetInt(StoredKeys.StarterCutscene, 1);
         game.LoadScene(GameplaySceneKit.GameplayPolice);
         game.StepSeconds(1f);
         var gm = Gamemanager.Instance!;
