@@ -32,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<BatchKey, InstanceBatch> _casterBatches = new();
     private readonly List<InstanceBatch> _castersTouched = new();
     private readonly List<BatchKey> _staleBatches = new();
+    private readonly Stack<InstanceBatch> _spareBatches = new();
     private readonly List<BlendedDraw> _blended = new();
     private readonly List<BlendedDraw> _singles = new();
     private readonly Vector4[] _lamps = new Vector4[ShaderSources.MaxLamps];
@@ -291,7 +292,15 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new InstanceBatch(key, mesh, texture);
+            if (_spareBatches.TryPop(out batch))
+            {
+                batch.Reuse(key, mesh, texture);
+            }
+            else
+            {
+                batch = new InstanceBatch(key, mesh, texture);
+            }
+
             batches.Add(key, batch);
         }
 
@@ -505,7 +514,10 @@ public sealed class SceneRenderer : IDisposable
 
         foreach (var key in _staleBatches)
         {
-            batches.Remove(key);
+            if (batches.Remove(key, out var batch))
+            {
+                _spareBatches.Push(batch);
+            }
         }
 
         _staleBatches.Clear();
