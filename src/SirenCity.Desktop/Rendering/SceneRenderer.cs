@@ -19,6 +19,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>An object whose radius is below this share of its distance covers about a pixel or less at 720 lines.</summary>
     private const float SmallAngle = 1f / 400f;
 
+    /// <summary>
+    /// A part under twice this across (eyes, buttons, badges) would cast a speck of a texel or two
+    /// in the moving casters' map, which the soft edge filter blurs away: it casts nothing.
+    /// </summary>
+    private const float MinCasterExtent = 0.08f;
+
     private readonly LitShader _instanced;
     private readonly LitShader _single;
     private readonly SkyPass _sky;
@@ -218,7 +224,8 @@ public sealed class SceneRenderer : IDisposable
             var world = Physics.GetInterpolatedMatrix(renderer.transform);
             var bounds = mesh.bounds.Transformed(world);
             var inView = frustum.Intersects(bounds) && bounds.extents.Length() >= Vector3.Distance(eye, bounds.center) * SmallAngle;
-            var casts = casting && shadows!.DynamicCovers(bounds);
+            var extents = bounds.extents;
+            var casts = casting && MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)) >= MinCasterExtent && shadows!.DynamicCovers(bounds);
             if (!inView && !casts)
             {
                 culled++;
