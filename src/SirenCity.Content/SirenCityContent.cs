@@ -16,8 +16,11 @@ public sealed class SirenCityContent : IContentRegistrar
         // Analytics keeps nothing until the player has allowed it on the privacy panel.
         PrivacyConsent.Install();
 
-        // The start screen comes first: it is where the game opens and where "home" leads.
+        // The splash comes first: it is where the game opens, and it brings the ad manager.
+        SplashScene.Register();
         MymainmenuScene.Register();
+        MainMenuScene.Register();
+        TutorialScene.Register();
         GameplayScenes.Register();
         OfficerTemplates.Register();
         EnemyTemplates.Register();

@@ -20,6 +20,7 @@ public sealed class GameWindow
     private readonly RaylibInput _input = new();
     private readonly CursorCapture _cursor = new();
     private readonly SaveNoticeOverlay _saveNotice = new();
+    private readonly RaylibDisplay _display = new();
     private GameHost? _host;
     private SceneRenderer? _renderer;
     private UiPainter? _ui;
@@ -28,6 +29,11 @@ public sealed class GameWindow
     private bool _antialias;
     private bool _shadows;
     private double _renderMs;
+    private int _width;
+    private int _height;
+    private bool _fullscreen;
+    private bool _vsync;
+    private bool _firstFrameReported;
 
     public GameWindow(WindowOptions options)
     {
@@ -43,15 +49,22 @@ public sealed class GameWindow
         }
 
         var smoke = _options.SmokeFrames > 0;
+        FontLibrary.BeginLookup();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The window's flags come before the host, so the picture settings are read here.
         var settings = SettingsFile.Load<GameSettings>(_options.ConfigDirectory);
         _antialias = _options.Graphics.AntialiasOr(settings);
         _shadows = _options.Graphics.ShadowsOr(settings);
+        // The command line wins over the settings file; the file is what the settings panel changes.
+        _width = _options.SizeGiven ? _options.Width : Math.Clamp(settings.WindowWidth, WindowOptions.MinWidth, 16384);
+        _height = _options.SizeGiven ? _options.Height : Math.Clamp(settings.WindowHeight, WindowOptions.MinHeight, 16384);
+        _fullscreen = _options.FullscreenGiven ? _options.Fullscreen : settings.Fullscreen && !smoke;
         // A smoke run measures the renderer, so it must not wait for a display refresh.
-        var flags = smoke ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        _vsync = settings.Vsync && !smoke;
+        var flags = _vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(_antialias ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "SirenCity");
+        // A replay shows the window the recording was made in: its layout and aim depend on the size.
+        Raylib.InitWindow(_options.Replay?.FirstScreenWidth ?? _width, _options.Replay?.FirstScreenHeight ?? _height, "SirenCity");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("SirenCity cannot open its window: the graphics driver refused to create an OpenGL 3.3 context.");
@@ -77,15 +90,20 @@ public sealed class GameWindow
     private int RunOpen(bool smoke)
     {
         _input.IgnorePointerMotion = smoke;
+        // A recorded session keeps the fallback, so its replay (timed by the recorded frames) meets the same one.
+        SirenCity.Game.Presentation.GameplayPerformance.Suspended = smoke && _options.RecordPath is null && _options.Replay is null;
         RaylibInput.ReleaseExitKey();
-        if (_options.Fullscreen)
+        if (_fullscreen)
         {
             ToggleFullscreen();
         }
 
+        using var replayFolder = _options.Replay is null ? null : new ReplayFolder();
+        using var recorder = _options.RecordPath is { } recordPath ? new SessionRecorder(recordPath, _options.Scene ?? SceneManager.FirstScene ?? string.Empty, _options.Demo, _options.RecordSeed) : null;
+        var replay = _options.Replay is { } recording ? new SessionReplay(recording) : null;
         _host = GameHost.Create(new GameHostOptions
         {
-            DataDirectory = _options.DataDirectory,
+            DataDirectory = replayFolder?.Path ?? _options.DataDirectory,
             LogDirectory = _options.LogDirectory,
             ConfigDirectory = _options.ConfigDirectory,
             Headless = false,
@@ -93,6 +111,9 @@ public sealed class GameWindow
         });
         // The Raylib audio device opens here, before the first scene starts its sources.
         _host.GetSystem<AudioSystem>()?.UseBackend(new RaylibAudioBackend());
+        _display.Opened(_width, _height, Raylib.IsWindowFullscreen(), _vsync);
+        SettingsApplier.display = _display;
+        SettingsApplier.Apply(GameSettings.Current, includeDisplay: false);
         _ui = new UiPainter();
         _ui.Load();
 
@@ -105,10 +126,12 @@ public sealed class GameWindow
 
         _renderer = new SceneRenderer(_shadows) { Mode = _options.DrawMode };
         _host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        recorder?.Begin(_host);
+        replay?.Begin(_host);
         _host.LoadScene(sceneName);
         _host.Rendered += DrawFrame;
 
-        var demo = _options.Demo is { } demoName ? SirenCity.Content.Demos.DemoScript.Find(demoName) : null;
+        var demo = (_options.Demo ?? replay?.Demo) is { } demoName ? SirenCity.Content.Demos.DemoScript.Find(demoName) : null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
@@ -125,13 +148,19 @@ public sealed class GameWindow
             if (!smoke)
             {
                 ApplyFrameRate();
+                ApplySettingsSize();
             }
 
             HandleWindowKeys();
-            _host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _host.SetFocus(Raylib.IsWindowFocused());
-            _host.SetPaused(Raylib.IsWindowMinimized());
-            if (demo is null)
+            if (replay is null)
+            {
+                // A replay brings the recorded window's size, focus and pause with each frame.
+                _host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _host.SetFocus(Raylib.IsWindowFocused());
+                _host.SetPaused(Raylib.IsWindowMinimized());
+            }
+
+            if (demo is null && replay is null)
             {
                 // A demo plays its script alone: the real mouse and keys would steer it off course.
                 _cursor.Update();
@@ -147,11 +176,32 @@ public sealed class GameWindow
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // A demo plays the same at any frame rate: its script runs on game time in fixed frames.
             demo?.Apply(_host.Input, Time.time);
-            _host.Frame(frames == 0 || demo is not null ? 1f / 60f : dt);
+            if (replay is not null)
+            {
+                if (!replay.Step())
+                {
+                    break;
+                }
+            }
+            else
+            {
+                _host.Frame(frames == 0 || demo is not null ? 1f / 60f : dt);
+            }
+
             _frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frames++;
             if (smoke && frames >= _options.SmokeFrames)
             {
+                if (recorder is not null)
+                {
+                    Console.WriteLine(recorder.End(_host));
+                }
+
+                if (replay is not null)
+                {
+                    Console.WriteLine($"Replay stopped at frame {replay.FramesPlayed} of {replay.Recording.FrameCount} for the screenshot.");
+                }
+
                 if (_options.Graphics.Yardstick)
                 {
                     RunYardstick();
@@ -159,6 +209,23 @@ public sealed class GameWindow
 
                 return ReportSmoke();
             }
+        }
+
+        if (recorder is not null)
+        {
+            var line = recorder.End(_host);
+            (recorder.Succeeded ? Console.Out : Console.Error).WriteLine(line);
+            if (!recorder.Succeeded)
+            {
+                return 1;
+            }
+        }
+
+        if (replay is not null)
+        {
+            var outcome = replay.Check(_host);
+            (outcome.Matches ? Console.Out : Console.Error).WriteLine(replay.Describe(outcome));
+            return outcome.Matches ? 0 : 1;
         }
 
         return 0;
@@ -188,6 +255,12 @@ public sealed class GameWindow
         }
 
         Raylib.EndDrawing();
+        if (!_firstFrameReported)
+        {
+            _firstFrameReported = true;
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Console.WriteLine($"First frame of '{_host!.ActiveScene}' shown {sinceStart.TotalMilliseconds:F0} ms after the process started.");
+        }
     }
 
     private void HandleWindowKeys()
@@ -195,6 +268,10 @@ public sealed class GameWindow
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             ToggleFullscreen();
+            var settings = GameSettings.Current;
+            settings.Fullscreen = Raylib.IsWindowFullscreen();
+            _display.Opened(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, settings.Vsync);
+            GameSettings.SaveCurrent();
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -209,7 +286,7 @@ public sealed class GameWindow
         if (Raylib.IsWindowFullscreen())
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(_options.Width, _options.Height);
+            Raylib.SetWindowSize(_width, _height);
         }
         else
         {
@@ -219,6 +296,17 @@ public sealed class GameWindow
         }
 
         Screen.fullScreen = Raylib.IsWindowFullscreen();
+    }
+
+    /// <summary>The window size the settings panel chose is what F11 returns to.</summary>
+    private void ApplySettingsSize()
+    {
+        var settings = GameSettings.Current;
+        if (!_options.SizeGiven)
+        {
+            _width = Math.Clamp(settings.WindowWidth, WindowOptions.MinWidth, 16384);
+            _height = Math.Clamp(settings.WindowHeight, WindowOptions.MinHeight, 16384);
+        }
     }
 
     private void ApplyFrameRate()

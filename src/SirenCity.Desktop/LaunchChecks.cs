@@ -53,23 +53,26 @@ public static class LaunchChecks
     }
 
     /// <summary>Why the report cannot be written to <paramref name="path"/>, or null when it can. Leaves no file behind.</summary>
-    public static string? ReportPathProblem(string path)
+    public static string? ReportPathProblem(string path) => OutputFileProblem("--report", "the report", path);
+
+    /// <summary>Why a file named by <paramref name="option"/> cannot be written to <paramref name="path"/>, or null when it can. Leaves no file behind.</summary>
+    public static string? OutputFileProblem(string option, string what, string path)
     {
         if (PathShapeProblem(path) is { } shape)
         {
-            return $"--report {shape}";
+            return $"{option} {shape}";
         }
 
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full))
         {
-            return $"--report {CommandLineText.Quote(path)} is a folder; give the report a file name in it.";
+            return $"{option} {CommandLineText.Quote(path)} is a folder; give {what} a file name in it.";
         }
 
         var folder = Path.GetDirectoryName(full);
         if (folder is not null && !Directory.Exists(folder))
         {
-            return $"--report {CommandLineText.Quote(path)}: the folder {CommandLineText.Quote(folder)} does not exist.";
+            return $"{option} {CommandLineText.Quote(path)}: the folder {CommandLineText.Quote(folder)} does not exist.";
         }
 
         try
@@ -93,7 +96,7 @@ public static class LaunchChecks
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return $"--report {CommandLineText.Quote(path)} cannot be written ({ex.Message}).";
+            return $"{option} {CommandLineText.Quote(path)} cannot be written ({ex.Message}).";
         }
     }
 

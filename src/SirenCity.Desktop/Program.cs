@@ -15,12 +15,15 @@ var smoke = new Option<int?>("--smoke") { Description = "Run N frames in the win
 var screenshot = new Option<string?>("--screenshot") { Description = "Where --smoke writes its screenshot (default smoke.png)." };
 var drawMode = new Option<string>("--draw-mode") { Description = "batched (default): equal meshes in one instanced draw; single: one draw per object.", DefaultValueFactory = _ => "batched" };
 var demo = new Option<string?>("--demo") { Description = $"Play a scripted input sequence in fixed 1/60 s frames ({string.Join(", ", SirenCity.Content.Demos.DemoScript.Names)})." };
+var record = new Option<string?>("--record") { Description = "Record every frame's input and frame time to this file (with --demo, the demo's), to play back with --replay." };
+var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record, in its scene from its saved values (never your own), and check it ends where the recording did; in the window, or with --headless (and --report)." };
+var seed = new Option<int?>("--seed") { Description = "With --record: the seed every random choice of the recorded session is drawn from (default: one from the clock, stored in the recording)." };
 var graphics = new GraphicsCommandLine();
 var checkScreenshot = new Option<string?>("--check-screenshot") { Description = "Check that an image shows a drawn frame (not blank or one colour) and exit." };
 
 var root = new RootCommand("SirenCity: a police action game in an open city.")
 {
-    headless, scene, frames, report, dataDir, size, fullscreen, windowed, smoke, screenshot, drawMode, checkScreenshot, demo,
+    headless, scene, frames, report, dataDir, size, fullscreen, windowed, smoke, screenshot, drawMode, checkScreenshot, demo, record, replay, seed,
 };
 foreach (var option in graphics.All)
 {
@@ -56,6 +59,56 @@ root.SetAction(result =>
     {
         Console.Error.WriteLine($"--demo takes one of {string.Join(", ", SirenCity.Content.Demos.DemoScript.Names)}, not {CommandLineText.Quote(demoName)}.");
         return 2;
+    }
+
+    var recordPath = result.GetValue(record);
+    var replayPath = result.GetValue(replay);
+    if (recordPath is not null && replayPath is not null)
+    {
+        Console.Error.WriteLine("--record and --replay cannot go together: a replay plays a recording, it does not make one.");
+        return 2;
+    }
+
+    if (replayPath is not null && (result.GetValue(scene) is not null || demoName is not null || result.GetResult(frames) is { Implicit: false }))
+    {
+        Console.Error.WriteLine("--replay plays the scene, demo and frames of its recording; leave out --scene, --demo and --frames.");
+        return 2;
+    }
+
+    var seedValue = result.GetValue(seed);
+    if (seedValue is not null && recordPath is null)
+    {
+        Console.Error.WriteLine("--seed goes with --record: a replay takes its recording's seed, and other runs draw theirs from the clock.");
+        return 2;
+    }
+
+    if (seedValue is < 1)
+    {
+        Console.Error.WriteLine($"--seed takes a whole number of at least 1, not {seedValue}.");
+        return 2;
+    }
+
+    if (recordPath is not null && LaunchChecks.OutputFileProblem("--record", "the recording", recordPath) is { } recordProblem)
+    {
+        Console.Error.WriteLine(recordProblem);
+        return 2;
+    }
+
+    InputRecording? recording = null;
+    if (replayPath is not null)
+    {
+        recording = RecordingFile.Load(replayPath, out var replayProblem);
+        if (recording is null)
+        {
+            Console.Error.WriteLine(CommandLineText.Escape(replayProblem ?? "--replay cannot be played."));
+            return 2;
+        }
+
+        if (recording.Demo.Length > 0 && SirenCity.Content.Demos.DemoScript.Find(recording.Demo) is null)
+        {
+            Console.Error.WriteLine($"--replay {CommandLineText.Quote(replayPath)} cannot be played: it was recorded with the demo {CommandLineText.Quote(recording.Demo)}, which this build does not have.");
+            return 2;
+        }
     }
 
     var isHeadless = result.GetValue(headless);
@@ -101,7 +154,13 @@ root.SetAction(result =>
     }
 
     var scenes = GameHost.DiscoverScenes();
-    var sceneName = result.GetValue(scene) ?? (scenes.Count > 0 ? scenes[0] : null);
+    var sceneName = recording?.Scene ?? result.GetValue(scene) ?? (scenes.Count > 0 ? scenes[0] : null);
+    if (recording is not null && !scenes.Contains(recording.Scene))
+    {
+        Console.Error.WriteLine($"--replay {CommandLineText.Quote(replayPath)} cannot be played: it starts in the scene {CommandLineText.Quote(recording.Scene)}, which this build does not have.");
+        return 2;
+    }
+
     if (sceneName is null || !scenes.Contains(sceneName))
     {
         Console.Error.WriteLine($"Unknown scene {CommandLineText.Quote(sceneName)}. Known scenes: {string.Join(", ", scenes)}.");
@@ -127,7 +186,7 @@ root.SetAction(result =>
     var config = givenData ?? UserFolders.Config;
     if (isHeadless)
     {
-        return HeadlessRun.Run(sceneName, framesValue, reportPath, data, state, config, demoName);
+        return HeadlessRun.Run(sceneName, framesValue, reportPath, data, state, config, demoName, recordPath, recording, seedValue);
     }
 
     return new GameWindow(new WindowOptions
@@ -137,6 +196,8 @@ root.SetAction(result =>
         Width = width,
         Height = height,
         Fullscreen = result.GetValue(fullscreen) && !result.GetValue(windowed),
+        SizeGiven = result.GetValue(size) is not null,
+        FullscreenGiven = result.GetValue(fullscreen) || result.GetValue(windowed),
         SmokeFrames = smokeFrames ?? 0,
         ScreenshotPath = result.GetValue(screenshot),
         DrawMode = mode,
@@ -144,6 +205,9 @@ root.SetAction(result =>
         LogDirectory = state,
         Demo = demoName,
         ConfigDirectory = config,
+        RecordPath = recordPath,
+        RecordSeed = seedValue,
+        Replay = recording,
     }).Run();
 });
 

@@ -18,6 +18,12 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The size came from --size: the settings file's window size does not apply.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>--fullscreen or --windowed was given: the settings file's full-screen choice does not apply.</summary>
+    public bool FullscreenGiven { get; init; }
+
     /// <summary>Frames to run before writing a screenshot and leaving; 0 plays until the window closes.</summary>
     public int SmokeFrames { get; init; }
 
@@ -29,6 +35,15 @@ public sealed record WindowOptions
 
     /// <summary>A scripted input sequence to play (frames then advance by a fixed 1/60 s), or none.</summary>
     public string? Demo { get; init; }
+
+    /// <summary>Where to record the session's input, or none.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The seed of the recorded session; none draws one from the clock.</summary>
+    public int? RecordSeed { get; init; }
+
+    /// <summary>A checked recording to play back instead of the player's input, or none.</summary>
+    public SirenCity.Engine.InputRecording? Replay { get; init; }
 
     public required string DataDirectory { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Content.Scenes;
+using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
@@ -62,6 +63,7 @@ public sealed class GameplaySceneKitTests : IDisposable
         Assert.Contains("$1000", gm.missionCompleteDialog!.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.text));
         Assert.All(new[] { gm.redRocketObjectPool, gm.muzzlePrefabObjectPool, gm.hitPrefabObjectPool, gm.playerCarPool, gm.heliPool, gm.jetPackCarPool, gm.trafficDriverPool, gm.bikeTrafficDriverPool, gm.policeDriverPool }, Assert.NotNull);
         Assert.All(new[] { gm.rocketPrefabe, gm.redRocketMuzzlePrefab, gm.redRocketHitPrefab, gm.screenIndicator }, t => Assert.Null(t!.scene));
+        Assert.NotNull(gm.screenIndicator!.GetComponent<ScreenIndicator>()!.distanceText);
         Assert.True(gm.hitPrefabObjectPool!.childCount > 0);
         Assert.All(Enumerable.Range(0, gm.hitPrefabObjectPool.childCount), i => Assert.False(gm.hitPrefabObjectPool.GetChild(i).gameObject.activeSelf));
         Assert.All(host.FindObjectsOfType<Selectable>(), s => Assert.True(s.keyBinding != Key.None, s.name + " has a key"));
@@ -164,24 +166,42 @@ public sealed class GameplaySceneKitTests : IDisposable
     }
 
     [Fact]
-    public void HomeFromThePausePanel_ReachesTheStartScreen_WhoseKeysLeadBackIntoEachScene()
+    public void HomeFromThePausePanel_ReachesTheHeroScreen_AndTheMenusKeysLeadBackIntoEachScene()
     {
+        // The menus stand the real officers on their podium and open the hero screen.
+        OfficerTemplates.Register();
+        MainMenuScene.Register();
         host.Input.Tap(Key.Escape);
         host.Step(80);
         host.Input.Tap(Key.M);
         host.Step(120);
-        Assert.Equal(MymainmenuScene.Name, host.ActiveScene);
+        Assert.Equal(MainMenuScene.Name, host.ActiveScene);
         Assert.Equal((1f, 1f), (Time.timeScale, AudioListener.volume));
 
-        host.Input.Tap(Key.Alpha2);
+        host.Input.Tap(Key.Q);
         host.Step(3);
         Assert.Equal(GameplaySceneKit.GameplayPolice, host.ActiveScene);
         Assert.NotNull(Manager.MissionTriggers);
 
         Manager.gohome();
         host.Step(2);
-        host.Input.Tap(Key.Alpha1);
-        host.Step(3);
+        Assert.Equal(MymainmenuScene.Name, host.ActiveScene);
+        foreach (var key in new[] { Key.Y, Key.P, Key.Alpha2 })
+        {
+            host.Input.Tap(key);
+            host.Step(12);
+        }
+
+        host.Step(120);
+        foreach (var key in new[] { Key.Alpha2, Key.Alpha2 })
+        {
+            host.Input.Tap(key);
+            host.Step(12);
+        }
+
+        host.Step(80);
+        host.Input.Tap(Key.Alpha2);
+        host.Step(120);
         Assert.Equal(GameplaySceneKit.OpenWorld, host.ActiveScene);
         Assert.Equal(0, host.ExceptionCount);
     }

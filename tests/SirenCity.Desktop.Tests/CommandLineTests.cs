@@ -24,6 +24,12 @@ public sealed class CommandLineTests : IDisposable
         { ["--check-screenshot", "{tmp}"], "is a folder, not an image file" },
         { ["--sky", "noon", "--data-dir", "{tmp}/fresh"], "--sky takes one of day, sunset, night, not 'noon'" },
         { ["--antialias", "8x", "--data-dir", "{tmp}/fresh"], "--antialias takes on, off or auto, not '8x'" },
+        { ["--replay", "{tmp}/missing.rec"], "there is no such file" },
+        { ["--replay", "{tmp}/a-file"], "cannot be played: it is not a SirenCity recording" },
+        { ["--replay", "{tmp}/a-file", "--scene", "OpenWorld"], "leave out --scene" },
+        { ["--record", "{tmp}/missing/run.rec"], "does not exist" },
+        { ["--record", "{tmp}/run.rec", "--replay", "{tmp}/a-file"], "cannot go together" },
+        { ["--seed", "7"], "--seed goes with --record" },
     };
 
     [Theory]

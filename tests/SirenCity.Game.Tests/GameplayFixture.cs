@@ -15,6 +15,7 @@ public sealed class GameplayFixture : IDisposable
     public const string SceneName = "Test";
 
     private readonly HeadlessHost _game;
+    private readonly Action _load;
 
     public GameplayFixture(Action<Gamemanager>? configure = null, Action? buildMore = null)
     {
@@ -24,6 +25,7 @@ public sealed class GameplayFixture : IDisposable
         MOutOfTimeDialog.ClearEventsForNewRun();
         MDeadDialog.ClearEventsForNewRun();
         MMissionPassed.ClearEventsForNewRun();
+        MDealers.ClearEventsForNewRun();
         RewardedAds.current = null;
         BannerAds.current = null;
         CharacterCameraController.overrideFieldOfView = true;
@@ -34,20 +36,24 @@ public sealed class GameplayFixture : IDisposable
             BannerAds.current = null;
             RewardedAds.current = null;
         });
-        Resources.Register("Copeone", () =>
+        _load = () =>
         {
-            var officer = GameObject.CreateTemplate("Copeone");
-            officer.AddComponent<Health>();
-            return officer;
-        });
-        Resources.Register("CopeoneCarDriver", () => GameObject.CreateTemplate("CopeoneCarDriver", active: false));
-        SceneManager.Register("Mymainmenu", () => new GameObject("MenuMarker"));
-        _game.LoadScene(SceneName, () =>
-        {
-            var go = new GameObject("Gamemanager");
-            Manager = go.AddComponent<Gamemanager>(gm => configure?.Invoke(gm));
-            buildMore?.Invoke();
-        });
+            Resources.Register("Copeone", () =>
+            {
+                var officer = GameObject.CreateTemplate("Copeone");
+                officer.AddComponent<Health>();
+                return officer;
+            });
+            Resources.Register("CopeoneCarDriver", () => GameObject.CreateTemplate("CopeoneCarDriver", active: false));
+            SceneManager.Register("Mymainmenu", () => new GameObject("MenuMarker"));
+            _game.LoadScene(SceneName, () =>
+            {
+                var go = new GameObject("Gamemanager");
+                Manager = go.AddComponent<Gamemanager>(gm => configure?.Invoke(gm));
+                buildMore?.Invoke();
+            });
+        };
+        _load();
     }
 
     public GameHost Host => _game.Host;
@@ -62,6 +68,17 @@ public sealed class GameplayFixture : IDisposable
         var go = new GameObject(name);
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>
+    /// Ends the game and starts it again on the same data folder, as quitting and relaunching would:
+    /// the cross-scene state is fresh, the stored keys stay, and the same scene is built again.
+    /// </summary>
+    public void Restart()
+    {
+        _game.Restart();
+        MGameManager.ResetForNewRun();
+        _load();
     }
 
     public void Dispose() => _game.Dispose();

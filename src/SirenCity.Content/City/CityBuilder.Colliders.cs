@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Combat;
 
 namespace SirenCity.Content.City;
 
@@ -76,14 +77,6 @@ public sealed partial class CityBuilder
                 case PropKind.Tree:
                     StaticBox(furniture, p + new Vector3(-0.2f, 0f, -0.2f) * prop.Scale, p + new Vector3(0.2f * prop.Scale, 2.6f * prop.Scale, 0.2f * prop.Scale));
                     break;
-                case PropKind.Lamp:
-                    StaticBox(furniture, p + new Vector3(-0.1f, 0f, -0.1f), p + new Vector3(0.1f, 5.6f, 0.1f));
-                    break;
-                case PropKind.Bench:
-                    var alongX = MathF.Abs(MathF.Sin(prop.Heading * (MathF.PI / 180f))) < 0.5f;
-                    var half = alongX ? new Vector3(0.85f, 0f, 0.3f) : new Vector3(0.3f, 0f, 0.85f);
-                    StaticBox(furniture, p - half, p + half + new Vector3(0f, 0.9f, 0f));
-                    break;
                 case PropKind.Fountain:
                     StaticBox(furniture, p + new Vector3(-3.6f, 0f, -3.6f), p + new Vector3(3.6f, 0.6f, 3.6f));
                     StaticBox(furniture, p + new Vector3(-0.4f, 0f, -0.4f), p + new Vector3(0.4f, 2.3f, 0.4f));
@@ -110,12 +103,21 @@ public sealed partial class CityBuilder
             c.center = bounds.center;
             c.size = bounds.size;
         });
-        go.AddComponent<Rigidbody>(r => r.mass = kind switch
+        // Static scenery until something knocks it over: the body stays off while the prop rests.
+        go.AddComponent<Rigidbody>(r =>
         {
-            PropKind.Bin => 18f,
-            PropKind.Barrier => 12f,
-            _ => 20f,
+            r.mass = kind switch
+            {
+                PropKind.Bin => 18f,
+                PropKind.Barrier => 12f,
+                PropKind.Bench => 45f,
+                PropKind.Hydrant => 90f,
+                PropKind.Cone => 3f,
+                _ => 20f,
+            };
+            r.enabled = false;
         });
+        go.AddComponent<RigidObject>();
     }
 
     /// <summary>The sphere trigger a spawner's search finds and a placed vehicle disables to reserve the point.</summary>

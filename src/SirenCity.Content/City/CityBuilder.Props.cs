@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenCity.Engine;
+using SirenCity.Game.Combat;
 
 namespace SirenCity.Content.City;
 
@@ -21,12 +22,6 @@ public sealed partial class CityBuilder
                 case PropKind.Tree:
                     AddTree(prop);
                     break;
-                case PropKind.Lamp:
-                    AddLamp(prop);
-                    break;
-                case PropKind.Bench:
-                    AddBench(prop);
-                    break;
                 case PropKind.Fountain:
                     AddFountain(prop);
                     break;
@@ -42,29 +37,6 @@ public sealed partial class CityBuilder
         var leaves = _m.Leaves[((int)MathF.Abs(p.X * 7f + p.Z * 3f)) % _m.Leaves.Length];
         var crown = Matrix4x4.CreateScale(s, s * 1.15f, s) * Matrix4x4.CreateRotationY(tree.Heading * (MathF.PI / 180f)) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 3.6f * s, 0f));
         G(leaves, p).Append(_crown, crown);
-    }
-
-    private void AddLamp(CityProp lamp)
-    {
-        var p = lamp.Position;
-        var dir = CityMath.DirectionOf(lamp.Heading);
-        var pole = G(_m.LampPole, p);
-        pole.Box(p + new Vector3(-0.08f, 0f, -0.08f), p + new Vector3(0.08f, 5.6f, 0.08f), 1f);
-        pole.TurnedBox(p + (dir * 0.65f) + new Vector3(0f, 5.55f, 0f), new Vector3(0.08f, 0.08f, 1.3f), lamp.Heading);
-        G(_m.LampHead, p).TurnedBox(p + (dir * 1.25f) + new Vector3(0f, 5.45f, 0f), new Vector3(0.32f, 0.12f, 0.6f), lamp.Heading);
-    }
-
-    private void AddBench(CityProp bench)
-    {
-        var p = bench.Position;
-        var facing = CityMath.DirectionOf(bench.Heading);
-        var side = CityMath.RightOf(facing);
-        var g = G(_m.Wood, p);
-        g.TurnedBox(p + new Vector3(0f, 0.45f, 0f), new Vector3(1.7f, 0.08f, 0.45f), bench.Heading);
-        g.TurnedBox(p - (facing * 0.22f) + new Vector3(0f, 0.75f, 0f), new Vector3(1.7f, 0.4f, 0.06f), bench.Heading);
-        var legs = G(_m.LampPole, p);
-        legs.TurnedBox(p + (side * 0.7f) + new Vector3(0f, 0.22f, 0f), new Vector3(0.08f, 0.44f, 0.4f), bench.Heading);
-        legs.TurnedBox(p - (side * 0.7f) + new Vector3(0f, 0.22f, 0f), new Vector3(0.08f, 0.44f, 0.4f), bench.Heading);
     }
 
     private void AddFountain(CityProp fountain)
@@ -89,33 +61,56 @@ public sealed partial class CityBuilder
                 continue;
             }
 
-            var go = new GameObject($"LampLight{count++}", lamps.transform) { isStatic = true };
+            var go = new GameObject($"LampLight{count}", lamps.transform) { isStatic = true };
             go.transform.position = lamp.Position + (CityMath.DirectionOf(lamp.Heading) * 1.25f) + new Vector3(0f, 5.2f, 0f);
-            go.AddComponent<Light>(l =>
+            var light = go.AddComponent<Light>(l =>
             {
                 l.type = LightType.Point;
                 l.color = new Color(1f, 0.78f, 0.45f);
                 l.intensity = 1.4f;
                 l.range = 11f;
             });
+            if (count < _posts.Count)
+            {
+                _posts[count].lamp = light;
+            }
+
+            count++;
         }
     }
 
-    /// <summary>Bins, barriers and boxes stay objects of their own: each can be knocked over and put back.</summary>
+    /// <summary>
+    /// Bins, barriers, boxes, benches, hydrants and cones stay objects of their own: each can be
+    /// knocked over and put back. Lamp posts stand apart under "Lamps": they bend instead.
+    /// </summary>
     private GameObject AddDynamicProps(GameObject root)
     {
         var props = new GameObject("Props", root.transform);
+        var lamps = new GameObject("Lamps", root.transform) { layer = CityLayers.Props };
         var bin = PropMesh("Bin", new Vector3(0.62f, 1.05f, 0.62f));
         var barrier = BarrierMesh();
         var crate = PropMesh("Crate", new Vector3(1f, 1f, 1f));
+        var bench = BenchMesh();
+        var hydrant = HydrantMesh();
+        var cone = ConeMesh();
+        var lampPost = LampMesh();
         var count = 0;
         foreach (var prop in _city.Props)
         {
+            if (prop.Kind == PropKind.Lamp)
+            {
+                AddLampPost(lamps, prop, lampPost);
+                continue;
+            }
+
             var (mesh, material, name) = prop.Kind switch
             {
                 PropKind.Bin => (bin, _m.Bins[prop.Tag], "Bin"),
                 PropKind.Barrier => (barrier, _m.Barrier, "Barrier"),
                 PropKind.Box => (crate, _m.Crate, "Box"),
+                PropKind.Bench => (bench, _m.Wood, "Bench"),
+                PropKind.Hydrant => (hydrant, HydrantRed, "Hydrant"),
+                PropKind.Cone => (cone, ConeOrange, "Cone"),
                 _ => ((Mesh?)null, (Material?)null, ""),
             };
             if (mesh is null || material is null)
@@ -141,6 +136,85 @@ public sealed partial class CityBuilder
         }
 
         return props;
+    }
+
+    private static readonly Material HydrantRed = new(new Color(0.78f, 0.1f, 0.08f), "Hydrant");
+    private static readonly Material ConeOrange = new(new Color(1f, 0.45f, 0.05f), "Cone");
+
+    private readonly List<BendingPost> _posts = [];
+
+    /// <summary>A lamp post of its own: pole and arm in the pole's paint, the head glowing, one renderer; its pole is static until bent.</summary>
+    private void AddLampPost(GameObject lamps, CityProp lamp, Mesh mesh)
+    {
+        var go = new GameObject($"Lamp{_posts.Count}", lamps.transform) { layer = CityLayers.Props };
+        go.transform.position = lamp.Position;
+        go.transform.rotation = VectorMath.Euler(0f, lamp.Heading, 0f);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = mesh;
+            r.sharedMaterials = [_m.LampPole, _m.LampHead];
+        });
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.center = new Vector3(0f, 2.8f, 0f);
+            c.size = new Vector3(0.2f, 5.6f, 0.2f);
+        });
+        _posts.Add(go.AddComponent<BendingPost>());
+    }
+
+    /// <summary>A lamp facing +z: pole and arm (first part), the head at the arm's end (second part).</summary>
+    private static Mesh LampMesh()
+    {
+        var pole = new CityMeshBuilder();
+        pole.Box(new Vector3(-0.08f, 0f, -0.08f), new Vector3(0.08f, 5.6f, 0.08f), 1f);
+        pole.TurnedBox(new Vector3(0f, 5.55f, 0.65f), new Vector3(0.08f, 0.08f, 1.3f), 0f);
+        var poleMesh = pole.Build("LampPole");
+        var head = new CityMeshBuilder();
+        head.TurnedBox(new Vector3(0f, 5.45f, 1.25f), new Vector3(0.32f, 0.12f, 0.6f), 0f);
+        var headMesh = head.Build("LampHead");
+
+        var both = new CityMeshBuilder();
+        both.Append(poleMesh, Matrix4x4.Identity);
+        both.Append(headMesh, Matrix4x4.Identity);
+        var mesh = both.Build("LampPost");
+        var all = mesh.triangles;
+        var split = poleMesh.triangles.Length;
+        mesh.subMeshCount = 2;
+        mesh.SetTriangles(all[..split], 0);
+        mesh.SetTriangles(all[split..], 1);
+        return mesh;
+    }
+
+    /// <summary>A park bench facing +z: seat, back and two legs.</summary>
+    private static Mesh BenchMesh()
+    {
+        var b = new CityMeshBuilder();
+        b.TurnedBox(new Vector3(0f, 0.45f, 0f), new Vector3(1.7f, 0.08f, 0.45f), 0f);
+        b.TurnedBox(new Vector3(0f, 0.75f, -0.22f), new Vector3(1.7f, 0.4f, 0.06f), 0f);
+        b.TurnedBox(new Vector3(0.7f, 0.22f, 0f), new Vector3(0.08f, 0.44f, 0.4f), 0f);
+        b.TurnedBox(new Vector3(-0.7f, 0.22f, 0f), new Vector3(0.08f, 0.44f, 0.4f), 0f);
+        return b.Build("Bench");
+    }
+
+    /// <summary>A fire hydrant: a barrel on a foot, a cap and two outlets.</summary>
+    private static Mesh HydrantMesh()
+    {
+        var b = new CityMeshBuilder();
+        b.TurnedBox(new Vector3(0f, 0.03f, 0f), new Vector3(0.34f, 0.06f, 0.34f), 0f);
+        b.Append(Mesh.Cylinder(0.14f, 0.62f, 10), Matrix4x4.CreateTranslation(0f, 0.37f, 0f));
+        b.Append(Mesh.Cylinder(0.18f, 0.07f, 10), Matrix4x4.CreateTranslation(0f, 0.69f, 0f));
+        b.Append(Mesh.Sphere(0.12f, 10, 6), Matrix4x4.CreateTranslation(0f, 0.74f, 0f));
+        b.TurnedBox(new Vector3(0f, 0.5f, 0f), new Vector3(0.44f, 0.1f, 0.1f), 0f);
+        return b.Build("Hydrant");
+    }
+
+    /// <summary>A traffic cone on its square foot.</summary>
+    private static Mesh ConeMesh()
+    {
+        var b = new CityMeshBuilder();
+        b.TurnedBox(new Vector3(0f, 0.02f, 0f), new Vector3(0.42f, 0.04f, 0.42f), 0f);
+        b.Append(Mesh.Cone(0.17f, 0.66f, 12), Matrix4x4.CreateTranslation(0f, 0.37f, 0f));
+        return b.Build("Cone");
     }
 
     /// <summary>A box standing on its base (pivot at the bottom centre).</summary>

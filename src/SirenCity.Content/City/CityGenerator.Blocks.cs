@@ -244,6 +244,19 @@ public sealed partial class CityGenerator
 
     private int _binCount;
 
+    private void AddCone(Vector3 p)
+    {
+        foreach (var other in _props)
+        {
+            if (Flat(other.Position, p) < 1.5f)
+            {
+                return;
+            }
+        }
+
+        _props.Add(new CityProp(PropKind.Cone, p, 0f, 1f, ""));
+    }
+
     private void FillPlaza(CityBlock block)
     {
         var lot = block.Lot;
@@ -305,6 +318,9 @@ public sealed partial class CityGenerator
         {
             _props.Add(new CityProp(PropKind.Barrier, new Vector3(yard.MaxX - 3f - (i * 2.2f), h, yard.MinZ + 0.8f), 180f, 1f, ""));
         }
+
+        AddCone(new Vector3(yard.MaxX - 9.8f, h, yard.MinZ + 0.8f));
+        AddCone(new Vector3(yard.MaxX - 11.4f, h, yard.MinZ + 0.8f));
 
         _props.Add(new CityProp(PropKind.Box, new Vector3(footprint.MaxX + 1.5f, h, footprint.MinZ - 1.5f), 0f, 1f, ""));
         _props.Add(new CityProp(PropKind.Box, new Vector3(footprint.MaxX + 1.5f, h, footprint.MinZ - 3f), 12f, 1f, ""));
@@ -390,6 +406,18 @@ public sealed partial class CityGenerator
                 {
                     AddBin(start + (along * 11f) + (outward * -0.7f) + new Vector3(0f, h, 0f), heading);
                 }
+                else if (length > 30f)
+                {
+                    // A hydrant at the kerb near the far corner, clear of the lamps.
+                    var t = length - 11f;
+                    var fromLamp = (t - 8f) % 22f;
+                    if (fromLamp < 1.5f || fromLamp > 20.5f)
+                    {
+                        t -= 2.5f;
+                    }
+
+                    _props.Add(new CityProp(PropKind.Hydrant, start + (along * t) + (outward * -0.6f) + new Vector3(0f, h, 0f), heading, 1f, ""));
+                }
             }
 
             if (block.Kind == BlockKind.Buildings && _rng.Chance(0.12f))
@@ -403,6 +431,10 @@ public sealed partial class CityGenerator
                 {
                     _props.Add(new CityProp(PropKind.Barrier, start + (along * (t0 + (i * 2.2f))) + (outward * -0.6f) + new Vector3(0f, h, 0f), CityMath.HeadingOf(outward), 1f, ""));
                 }
+
+                // A cone at each end of the row, where nothing else stands.
+                AddCone(start + (along * (t0 - 1.6f)) + (outward * -0.6f) + new Vector3(0f, h, 0f));
+                AddCone(start + (along * (t0 + 6f)) + (outward * -0.6f) + new Vector3(0f, h, 0f));
             }
         }
 

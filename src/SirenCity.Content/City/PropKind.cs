@@ -9,4 +9,6 @@ public enum PropKind
     Tree,
     Bench,
     Fountain,
+    Hydrant,
+    Cone,
 }

@@ -41,7 +41,7 @@ public sealed class DemoScript
 
     public bool finished => _next >= _steps.Length;
 
-    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike", "quad", "people", .. FlightDemos.Names, .. MissionDialogDemos.Names, .. PoliceDemos.Names, .. ShopDemos.Names, .. PowerDemos.Names, .. EnemyDemos.Names];
+    public static IReadOnlyList<string> Names => ["drive", "walk-pause", "stroll", "back-to-wall", "look-left", "look-right", "traffic", "car", "car-prompt", "bike", "quad", "people", .. FlightDemos.Names, .. MissionDialogDemos.Names, .. PoliceDemos.Names, .. ShopDemos.Names, .. PowerDemos.Names, .. MissionDemos.Names, .. EnemyDemos.Names, .. MarkerDemos.Names, .. CombatDemos.Names, .. FrontendDemos.Names];
 
     /// <summary>A fresh copy of the named script, or null for an unknown name.</summary>
     public static DemoScript? Find(string name) => name switch
@@ -58,7 +58,7 @@ public sealed class DemoScript
         "bike" => RideTheBike(),
         "quad" => RideTheQuad(),
         "traffic" => WatchTraffic(),
-        _ => FlightDemos.Find(name) ?? MissionDialogDemos.Find(name) ?? PoliceDemos.Find(name) ?? ShopDemos.Find(name) ?? PowerDemos.Find(name) ?? EnemyDemos.Find(name),
+        _ => FlightDemos.Find(name) ?? MissionDialogDemos.Find(name) ?? PoliceDemos.Find(name) ?? ShopDemos.Find(name) ?? PowerDemos.Find(name) ?? MissionDemos.Find(name) ?? EnemyDemos.Find(name) ?? MarkerDemos.Find(name) ?? CombatDemos.Find(name) ?? FrontendDemos.Find(name),
     };
 
     /// <summary>Does every step that is due by <paramref name="gameTime"/> and has not been done.</summary>

@@ -42,6 +42,7 @@ public static class GameplaySceneKit
         BuildPlayerCamera(gm, playerSpawn);
         BuildSceneObjects(root, gm, sceneKind);
         GameplayHud.Build(gm);
+        ObjectiveIndicatorTemplate.Build(gm);
         GameplayPools.Build(gm);
         return gm;
     }

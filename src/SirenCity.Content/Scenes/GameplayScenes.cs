@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenCity.Content.City;
 using SirenCity.Content.Sound;
+using SirenCity.Content.Ui;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Packages.BikePhysics;
@@ -18,7 +19,6 @@ public static class GameplayScenes
 {
     /// <summary>Both modes play in the same city.</summary>
     public const int CitySeed = CityProbeScene.Seed;
-
 
     public static void Register()
     {
@@ -46,6 +46,7 @@ public static class GameplayScenes
         AddAudio(gm);
         AddVehicleCameras(gm);
         VehicleSceneKit.Build(gm, layout, spawn.position);
+        EnterCarHint.Build(gm);
         AircraftSceneKit.Build(kind, gm, city.HelicopterSpawnPoints, city.JetPackSpawnPoints, spawn.position);
         if (kind == GameplaySceneKit.OpenWorld)
         {
@@ -55,11 +56,14 @@ public static class GameplayScenes
         // People walk the traffic's lanes, so the traffic comes first.
         TrafficSceneKit.Build(layout, city, gm, kind);
         PeopleSceneKit.Build(gm, layout, CitySeed);
+        PerformanceSceneKit.Build(gm);
         if (kind == GameplaySceneKit.OpenWorld)
         {
             PoliceSceneKit.Build(gm, layout, CitySeed);
+            MissionSceneKit.Build(gm, layout, city);
         }
 
+        CombatSceneKit.Build(gm, city);
         PowersSceneKit.Build(gm, kind);
         AdsSceneKit.Build(gm);
         AddMinimap(layout, city, gm, kind);
@@ -67,7 +71,7 @@ public static class GameplayScenes
         Debug.Log($"{kind}: {city.StaticRenderers} city renderers, {layout.Buildings.Count} buildings, {layout.Lanes.Count} lanes");
     }
 
-    private static void AddSun()
+    internal static void AddSun()
     {
         var sun = new GameObject("Sun");
         sun.transform.rotation = VectorMath.Euler(48f, -40f, 0f);
@@ -78,7 +82,7 @@ public static class GameplayScenes
         });
     }
 
-    private static void AddAudio(Gamemanager gm)
+    internal static void AddAudio(Gamemanager gm)
     {
         AudioManagerFactory.CreateAudioManager();
         var radio = AudioManagerFactory.CreateRadioPanel();
@@ -95,7 +99,7 @@ public static class GameplayScenes
         }
     }
 
-    private static void AddVehicleCameras(Gamemanager gm)
+    internal static void AddVehicleCameras(Gamemanager gm)
     {
         var carCamera = VehicleCamera("CarCamera");
         var carFollow = carCamera.gameObject.AddComponent<CarFollowCamera>();

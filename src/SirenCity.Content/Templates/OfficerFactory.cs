@@ -118,6 +118,7 @@ public static class OfficerFactory
         officer.AddComponent<TankDriveAbility>();
         officer.AddComponent<JetPackDriveAbility>();
         AddFigure(officer, look, build, bridge: true);
+        LauncherModel.Mount(officer);
     }
 
     /// <summary>The on-foot camera behind <paramref name="officer"/>, which then walks relative to it.</summary>

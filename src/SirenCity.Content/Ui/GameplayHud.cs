@@ -34,7 +34,6 @@ public static class GameplayHud
         BuildPlayerControls(canvas, gm);
         var (pause, horn, seatBelt) = BuildHudButtons(canvas, gm);
         BuildIntro(canvas, gm);
-        BuildMissionPieces(canvas, gm);
         MissionDialogs.Build(canvas, gm);
         BuildResultPanels(canvas, gm);
         gm.Gamepause = BuildPausePanel(canvas, "Gamepause", "PAUSED", withAbandon: true);
@@ -137,21 +136,6 @@ public static class GameplayHud
         gm.dialogPanel = panel.gameObject;
     }
 
-    private static void BuildMissionPieces(GameObject canvas, Gamemanager gm)
-    {
-
-        // The objective marker template: copied under the on-foot controls for each target.
-        var indicator = GameObject.CreateTemplate("ScreenIndicator");
-        indicator.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(64f, 64f));
-        indicator.AddComponent<Image>(i =>
-        {
-            i.shape = ImageShape.Arrow;
-            i.color = new Color(1f, 0.85f, 0.1f);
-            i.raycastTarget = false;
-        });
-        gm.screenIndicator = indicator;
-    }
-
     private static void BuildResultPanels(GameObject canvas, Gamemanager gm)
     {
         var complete = UiKit.Panel(canvas, "Gamecomplete", "LEVEL COMPLETE", new Vector2(900f, 480f));
@@ -181,6 +165,7 @@ public static class GameplayHud
         UiKit.Button(panel, "Resume", new Vector2(0f, 60f), Key.Enter, dialog.ResumeGam, UiKit.GoodColour, size);
         UiKit.Button(panel, "Restart", new Vector2(0f, -50f), Key.R, dialog.Restart, size: size);
         UiKit.Button(panel, "Home", new Vector2(0f, -160f), Key.M, dialog.GoHome, size: size);
+        ControlsPageBuilder.AddToPause(canvas, panel);
         if (withAbandon)
         {
             var strip = UiKit.Rect(backdrop, "MissionOptions", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -290f), new Vector2(760f, 130f));

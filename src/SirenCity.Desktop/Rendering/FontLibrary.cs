@@ -31,6 +31,19 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public bool usingSystemFonts => _usingSystemFonts;
 
+    private static Task<string?>? _lookupRegular;
+    private static Task<string?>? _lookupBold;
+
+    /// <summary>
+    /// Starts asking fontconfig for the fonts while the window opens, so the start does not wait
+    /// for the two lookups one after the other; <see cref="Load"/> takes their answers.
+    /// </summary>
+    public static void BeginLookup()
+    {
+        _lookupRegular ??= Task.Run(() => FindFont("sans"));
+        _lookupBold ??= Task.Run(() => FindFont("sans:bold"));
+    }
+
     /// <summary>Needs the window's GL context: call after the window opens.</summary>
     public void Load()
     {
@@ -41,8 +54,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
         _loaded = true;
         var codepoints = Codepoints();
-        var bold = FindFont("sans:bold");
-        var regular = FindFont("sans") ?? bold;
+        BeginLookup();
+        var bold = _lookupBold!.GetAwaiter().GetResult();
+        var regular = _lookupRegular!.GetAwaiter().GetResult() ?? bold;
         bold ??= regular;
         if (regular is null || bold is null)
         {

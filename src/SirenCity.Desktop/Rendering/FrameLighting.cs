@@ -10,4 +10,5 @@ internal readonly record struct FrameLighting(
     Vector3 GroundAmbient,
     Vector3 FogColor,
     float FogDensity,
+    float FogEnd,
     Vector3 ViewPosition);

@@ -12,6 +12,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _groundAmbient;
     private readonly int _fogColor;
     private readonly int _fogDensity;
+    private readonly int _fogEnd;
     private readonly int _viewPosition;
     private readonly int _emissive;
     private readonly int _texOffset;
@@ -51,6 +52,7 @@ internal sealed class LitShader : IDisposable
         _groundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        _fogEnd = Raylib.GetShaderLocation(shader, "fogEnd");
         _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         _emissive = Raylib.GetShaderLocation(shader, "emissive");
         _texOffset = Raylib.GetShaderLocation(shader, "texOffset");
@@ -103,6 +105,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _groundAmbient, lighting.GroundAmbient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _fogEnd, lighting.FogEnd, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPosition, lighting.ViewPosition, ShaderUniformDataType.Vec3);
     }
 

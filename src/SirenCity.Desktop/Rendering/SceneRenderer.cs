@@ -143,6 +143,7 @@ public sealed class SceneRenderer : IDisposable
             ambient * 0.55f,
             RenderSettings.fogColor.ToVector3(),
             RenderSettings.fog ? MathF.Max(RenderSettings.fogDensity, 0f) : 0f,
+            MathF.Max(camera.farClipPlane, 1f),
             eye);
         var lampCount = sky.streetLights ? NearestLamps(focus) : 0;
         foreach (var shader in (ReadOnlySpan<LitShader>)[_instanced, _single])

@@ -104,6 +104,7 @@ internal static class ShaderSources
         uniform vec3 groundAmbient;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float fogEnd;
         uniform vec3 viewPosition;
         uniform float emissive;
         uniform int lampCount;
@@ -162,7 +163,9 @@ internal static class ShaderSources
             vec3 lit = albedo.rgb * light;
             lit = mix(lit, albedo.rgb, emissive);
             float dist = length(viewPosition - fragPosition);
-            float fog = exp(-fogDensity * dist);
+            // The far plane can be pulled in (the slow-machine fallback): the last stretch before it
+            // fades fully into the fog, so the city never ends in a hard edge against the sky.
+            float fog = exp(-fogDensity * dist) * (1.0 - smoothstep(fogEnd * 0.6, fogEnd, dist));
             finalColor = vec4(mix(fogColor, lit, fog), albedo.a);
         }
         """;

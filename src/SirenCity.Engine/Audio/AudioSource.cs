@@ -20,6 +20,9 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake = true;
     public bool loop;
     public bool mute;
+
+    /// <summary>Music follows the player's music volume; everything else the effects volume.</summary>
+    public bool isMusic;
     public float minDistance = 1f;
     public float maxDistance = 500f;
     public AudioRolloffMode rolloffMode = AudioRolloffMode.Logarithmic;

@@ -244,13 +244,13 @@ public sealed class AudioSystem : EngineSystem
         var source = v.source;
         if (source is null || !source.IsAlive())
         {
-            v.gain = AudioListener.volume * v.volumeScale;
+            v.gain = AudioListener.GainFor(music: false) * v.volumeScale;
             v.pitch = 1f;
             v.pan = 0f;
             return;
         }
 
-        var gain = source.mute ? 0f : AudioListener.volume * source.volume * v.volumeScale;
+        var gain = source.mute ? 0f : AudioListener.GainFor(source.isMusic) * source.volume * v.volumeScale;
         var pan = source.panStereo;
         var blend = source.spatialBlend;
         if (blend > 0f && Ears() is { } ears)

@@ -318,7 +318,7 @@ public sealed class GameHost : IDisposable
         }
 
         Application.isFocused = focused;
-        Broadcast(b => b.RunOnApplicationFocus(focused));
+        BroadcastFocus(focused);
     }
 
     /// <summary>The application was sent to the background or brought back.</summary>
@@ -330,8 +330,14 @@ public sealed class GameHost : IDisposable
         }
 
         Application.isPaused = paused;
-        Broadcast(b => b.RunOnApplicationPause(paused));
+        BroadcastPause(paused);
     }
+
+    // Apart from the checks above: a lambda that captures the argument makes its closure as the
+    // method is entered, so the window's unchanged state every frame would cost an allocation.
+    private void BroadcastFocus(bool focused) => Broadcast(b => b.RunOnApplicationFocus(focused));
+
+    private void BroadcastPause(bool paused) => Broadcast(b => b.RunOnApplicationPause(paused));
 
     /// <summary>Window size in pixels; the headless screen is 1920×1080.</summary>
     public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);

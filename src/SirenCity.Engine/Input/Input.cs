@@ -9,6 +9,9 @@ public static class Input
 
     internal static InputState State { get; set; } = _fallback;
 
+    /// <summary>The running game's input, for what goes beyond reading it: rebinding and the mouse sensitivity.</summary>
+    public static InputState current => State;
+
     public static Vector2 mousePosition => State.pointer;
 
     public static Vector2 mouseDelta => State.mouseDelta;

@@ -18,6 +18,9 @@ public sealed class InputState
     private readonly bool[] _tappedKeys = new bool[KeyCount];
     private readonly bool[] _keysNow = new bool[KeyCount];
     private readonly bool[] _keysPrev = new bool[KeyCount];
+    private readonly bool[] _rawKeysNow = new bool[KeyCount];
+    private readonly bool[] _rawKeysPrev = new bool[KeyCount];
+    private readonly Key[] _keyFrom = new Key[KeyCount];
 
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _mouseTapped = new bool[3];
@@ -27,6 +30,9 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[PadButtonCount];
     private readonly bool[] _padNow = new bool[PadButtonCount];
     private readonly bool[] _padPrev = new bool[PadButtonCount];
+    private readonly bool[] _rawPadNow = new bool[PadButtonCount];
+    private readonly bool[] _rawPadPrev = new bool[PadButtonCount];
+    private readonly GamepadButton[] _padFrom = new GamepadButton[PadButtonCount];
     private readonly float[] _padAxes = new float[PadAxisCount];
 
     private readonly Dictionary<string, VirtualAxis> _axes = new(StringComparer.Ordinal);
@@ -39,6 +45,7 @@ public sealed class InputState
 
     public InputState()
     {
+        ResetBindings();
         AddAxis(new VirtualAxis { Name = "Horizontal", Negative = Key.A, Positive = Key.D, AltNegative = Key.Left, AltPositive = Key.Right, Pad = GamepadAxis.LeftX });
         AddAxis(new VirtualAxis { Name = "Vertical", Negative = Key.S, Positive = Key.W, AltNegative = Key.Down, AltPositive = Key.Up, Pad = GamepadAxis.LeftY, InvertPad = true });
         AddButton("Jump", [Key.Space], [GamepadButton.South]);
@@ -62,10 +69,101 @@ public sealed class InputState
     /// <summary>Right-stick speed in "Mouse X/Y" units at full tilt, per frame at 60 fps.</summary>
     public float StickLookSpeed { get; set; } = 2.5f;
 
+    /// <summary>While set, every frame's input is handed to it as the game reads it.</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>While set, every frame's input comes from it instead of the window and scripts.</summary>
+    public InputPlayback? Playback { get; set; }
+
     public void AddAxis(VirtualAxis axis) => _axes[axis.Name] = axis;
 
     public void AddButton(string buttonName, Key[] keys, GamepadButton[] pad, int mouseButton = -1)
         => _buttons[buttonName] = new ButtonBinding(keys, pad, mouseButton);
+
+    /// <summary>Goes up by one whenever a key or pad button is rebound, so what shows a binding knows to redraw.</summary>
+    public int bindingVersion { get; private set; }
+
+    /// <summary>The key the player presses for what the game listens to as <paramref name="action"/>.</summary>
+    public Key PhysicalKey(Key action) => _keyFrom[(int)action];
+
+    public GamepadButton PhysicalButton(GamepadButton action) => _padFrom[(int)action];
+
+    /// <summary>
+    /// Makes <paramref name="pressed"/> do what <paramref name="action"/> did. The action that
+    /// <paramref name="pressed"/> used to work moves to the key <paramref name="action"/> had, so
+    /// every action keeps exactly one key and no key ever works two.
+    /// </summary>
+    public void Rebind(Key action, Key pressed)
+    {
+        if (action == Key.None || pressed == Key.None)
+        {
+            return;
+        }
+
+        var old = _keyFrom[(int)action];
+        var holder = Array.IndexOf(_keyFrom, pressed);
+        _keyFrom[holder] = old;
+        _keyFrom[(int)action] = pressed;
+        bindingVersion++;
+    }
+
+    /// <summary>The pad's counterpart of <see cref="Rebind(Key, Key)"/>.</summary>
+    public void Rebind(GamepadButton action, GamepadButton pressed)
+    {
+        if (action == GamepadButton.None || pressed == GamepadButton.None)
+        {
+            return;
+        }
+
+        var old = _padFrom[(int)action];
+        var holder = Array.IndexOf(_padFrom, pressed);
+        _padFrom[holder] = old;
+        _padFrom[(int)action] = pressed;
+        bindingVersion++;
+    }
+
+    /// <summary>Every key and pad button back to working its own action.</summary>
+    public void ResetBindings()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _keyFrom[i] = (Key)i;
+        }
+
+        for (var i = 0; i < PadButtonCount; i++)
+        {
+            _padFrom[i] = (GamepadButton)i;
+        }
+
+        bindingVersion++;
+    }
+
+    /// <summary>The first key the player pressed this frame, as pressed (before rebinding); none when no key went down.</summary>
+    public Key KeyPressedThisFrame()
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (_rawKeysNow[i] && !_rawKeysPrev[i])
+            {
+                return (Key)i;
+            }
+        }
+
+        return Key.None;
+    }
+
+    public GamepadButton ButtonPressedThisFrame()
+    {
+        for (var i = 1; i < PadButtonCount; i++)
+        {
+            if (_rawPadNow[i] && !_rawPadPrev[i])
+            {
+                return (GamepadButton)i;
+            }
+        }
+
+        return GamepadButton.None;
+    }
 
     public bool HasAxis(string axisName) => _axes.ContainsKey(axisName) || axisName is "Mouse X" or "Mouse Y" or "Mouse ScrollWheel";
 
@@ -147,30 +245,27 @@ public sealed class InputState
     internal void BeginFrame(float unscaledDeltaTime)
     {
         Array.Copy(_keysNow, _keysPrev, KeyCount);
-        for (var i = 0; i < KeyCount; i++)
-        {
-            _keysNow[i] = _backendKeys[i] || _injectedKeys[i] || _tappedKeys[i];
-        }
-
-        Array.Clear(_tappedKeys);
         Array.Copy(_mouseNow, _mousePrev, 3);
-        for (var i = 0; i < 3; i++)
-        {
-            _mouseNow[i] = _mouseHeld[i] || _mouseTapped[i];
-        }
-
-        Array.Clear(_mouseTapped);
         Array.Copy(_padNow, _padPrev, PadButtonCount);
-        Array.Copy(_padHeld, _padNow, PadButtonCount);
         foreach (var state in _buttonOverrides.Values)
         {
             state.Previous = state.Now;
-            state.Now = state.Held;
         }
 
-        mouseDelta = _pendingDelta;
+        if (Playback is { } playback)
+        {
+            // A replay is the whole truth of the frame: whatever the window or a script fed in
+            // since the last frame is dropped, as the recorded frame already holds it.
+            LoadFrame(playback.Current);
+        }
+        else
+        {
+            SampleSources();
+        }
+
+        Array.Clear(_tappedKeys);
+        Array.Clear(_mouseTapped);
         _pendingDelta = Vector2.Zero;
-        scrollDelta = _pendingScroll;
         _pendingScroll = Vector2.Zero;
 
         foreach (var axis in _axes.Values)
@@ -189,6 +284,123 @@ public sealed class InputState
                 // Analogue input is already smooth; follow it directly.
                 axis.Smoothed = target;
             }
+        }
+
+        Recorder?.Capture(this, unscaledDeltaTime);
+    }
+
+    /// <summary>The bindings of every virtual axis and button, in name order, for a recording's fingerprint.</summary>
+    internal void DescribeLayout(System.Text.StringBuilder text)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var name in _axes.Keys.Order(StringComparer.Ordinal))
+        {
+            var a = _axes[name];
+            text.Append(culture, $"axis:{a.Name},{a.Negative},{a.Positive},{a.AltNegative},{a.AltPositive},{a.Pad},{a.InvertPad},{a.Sensitivity},{a.Gravity},{a.DeadZone},{a.Snap};");
+        }
+
+        foreach (var name in _buttons.Keys.Order(StringComparer.Ordinal))
+        {
+            var b = _buttons[name];
+            text.Append(culture, $"button:{name},{string.Join('+', b.Keys)},{string.Join('+', b.Pad)},{b.MouseButton};");
+        }
+    }
+
+    /// <summary>What the live sources (window, injected keys, on-screen controls) hold now.</summary>
+    private void SampleSources()
+    {
+        Array.Copy(_rawKeysNow, _rawKeysPrev, KeyCount);
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _rawKeysNow[i] = _backendKeys[i] || _injectedKeys[i] || _tappedKeys[i];
+        }
+
+        // Every key press, real or injected, counts as the key pressed: rebinding then applies to both alike.
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _keysNow[i] = _rawKeysNow[(int)_keyFrom[i]];
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            _mouseNow[i] = _mouseHeld[i] || _mouseTapped[i];
+        }
+
+        Array.Copy(_rawPadNow, _rawPadPrev, PadButtonCount);
+        Array.Copy(_padHeld, _rawPadNow, PadButtonCount);
+        for (var i = 0; i < PadButtonCount; i++)
+        {
+            _padNow[i] = _rawPadNow[(int)_padFrom[i]];
+        }
+
+        foreach (var state in _buttonOverrides.Values)
+        {
+            state.Now = state.Held;
+        }
+
+        mouseDelta = _pendingDelta;
+        scrollDelta = _pendingScroll;
+    }
+
+    /// <summary>Puts this frame's input, as the game reads it, into <paramref name="frame"/>.</summary>
+    internal void SaveFrame(InputSnapshot frame)
+    {
+        Array.Copy(_keysNow, frame.Keys, KeyCount);
+        Array.Copy(_mouseNow, frame.MouseButtons, 3);
+        Array.Copy(_padNow, frame.PadButtons, PadButtonCount);
+        Array.Copy(_padAxes, frame.PadAxes, PadAxisCount);
+        frame.Pointer = pointer;
+        frame.MouseDelta = mouseDelta;
+        frame.Scroll = scrollDelta;
+        frame.MouseSensitivity = MouseSensitivity;
+        frame.StickLookSpeed = StickLookSpeed;
+        frame.AxisOverrides.Clear();
+        foreach (var (name, value) in _axisOverrides)
+        {
+            frame.AxisOverrides[name] = value;
+        }
+
+        frame.ButtonOverrides.Clear();
+        foreach (var (name, state) in _buttonOverrides)
+        {
+            frame.ButtonOverrides[name] = state.Now;
+        }
+    }
+
+    private void LoadFrame(InputSnapshot frame)
+    {
+        Array.Copy(frame.Keys, _keysNow, KeyCount);
+        Array.Copy(frame.MouseButtons, _mouseNow, 3);
+        Array.Copy(frame.PadButtons, _padNow, PadButtonCount);
+        Array.Copy(frame.PadButtons, _padHeld, PadButtonCount);
+        Array.Copy(frame.PadAxes, _padAxes, PadAxisCount);
+        pointer = frame.Pointer;
+        mouseDelta = frame.MouseDelta;
+        scrollDelta = frame.Scroll;
+        MouseSensitivity = frame.MouseSensitivity;
+        StickLookSpeed = frame.StickLookSpeed;
+        _axisOverrides.Clear();
+        foreach (var (name, value) in frame.AxisOverrides)
+        {
+            _axisOverrides[name] = value;
+        }
+
+        foreach (var state in _buttonOverrides.Values)
+        {
+            state.Now = false;
+            state.Held = false;
+        }
+
+        foreach (var (name, held) in frame.ButtonOverrides)
+        {
+            if (!_buttonOverrides.TryGetValue(name, out var state))
+            {
+                state = new ButtonState();
+                _buttonOverrides[name] = state;
+            }
+
+            state.Now = held;
+            state.Held = held;
         }
     }
 

@@ -214,6 +214,46 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Whether <paramref name="key"/> holds a value of either type.</summary>
     public bool HasKey(string key) => TryGet(key, out _, out _);
 
+    /// <summary>Every value saved now, in key order (ordinal): what a recording starts from and ends with.</summary>
+    public IReadOnlyList<StoredEntry> Snapshot()
+    {
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!pendingDeleteAll)
+            {
+                try
+                {
+                    using var all = connection.CreateCommand();
+                    all.CommandText = "SELECT key FROM kv";
+                    using var reader = all.ExecuteReader();
+                    while (reader.Read())
+                    {
+                        keys.Add(reader.GetString(0));
+                    }
+                }
+                catch (SqliteException e)
+                {
+                    warn($"Saved values in '{FilePath}': could not list the keys ({e.Message}).");
+                }
+            }
+
+            keys.UnionWith(latestPending.Keys);
+        }
+
+        var entries = new List<StoredEntry>(keys.Count);
+        foreach (var key in keys)
+        {
+            if (TryGet(key, out var isFloat, out var value))
+            {
+                entries.Add(new StoredEntry(key, isFloat, value));
+            }
+        }
+
+        return entries;
+    }
+
     /// <summary>Stores an int under <paramref name="key"/>, replacing any value of either type.</summary>
     public void SetInt(string key, int value) => Put(key, IntType, value);
 

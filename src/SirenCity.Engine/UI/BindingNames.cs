@@ -56,11 +56,11 @@ public static class BindingNames
         _ => button.ToString(),
     };
 
-    /// <summary>"E", "Pad A" or "E / Pad A": what a control prints on its binding badge.</summary>
+    /// <summary>"E", "Pad A" or "E / Pad A": what a control prints on its binding badge, naming the keys the player has them on.</summary>
     public static string Of(Key key, GamepadButton button)
     {
-        var k = Of(key);
-        var b = Of(button);
+        var k = Of(Input.State.PhysicalKey(key));
+        var b = Of(Input.State.PhysicalButton(button));
         return k.Length == 0 ? b : b.Length == 0 ? k : $"{k} / {b}";
     }
 }

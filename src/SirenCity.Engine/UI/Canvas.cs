@@ -36,13 +36,13 @@ public sealed class Canvas : Behaviour
         var refH = MathF.Max(1f, referenceResolution.Y);
         if (expandToFit)
         {
-            return MathF.Min(MathF.Max(1, screenWidth) / refW, MathF.Max(1, screenHeight) / refH);
+            return MathF.Min(MathF.Max(1, screenWidth) / refW, MathF.Max(1, screenHeight) / refH) * Screen.uiScale;
         }
 
         var logW = MathF.Log2(MathF.Max(1, screenWidth) / refW);
         var logH = MathF.Log2(MathF.Max(1, screenHeight) / refH);
         var match = Mathf.Clamp01(matchWidthOrHeight);
-        return MathF.Pow(2f, Mathf.LerpUnclamped(logW, logH, match));
+        return MathF.Pow(2f, Mathf.LerpUnclamped(logW, logH, match)) * Screen.uiScale;
     }
 
     public Vector2 SizeFor(int screenWidth, int screenHeight)

@@ -56,6 +56,36 @@ public sealed class EventSystem : EngineSystem
 
     public void SetSelectedGameObject(GameObject? selected) => _selected = selected;
 
+    /// <summary>
+    /// Whether a control on screen answers <paramref name="key"/> (or <paramref name="pad"/>)
+    /// itself, so that what else listens for it (a menu's own Enter and Esc) can leave it be.
+    /// </summary>
+    public bool IsBound(Key key, GamepadButton pad = GamepadButton.None)
+    {
+        if (bindingsSuspended)
+        {
+            return false;
+        }
+
+        foreach (var selectable in _selectables)
+        {
+            if (!selectable.IsAlive() || !selectable.isActiveAndEnabled || !selectable.IsInteractable() || !IsShown(selectable))
+            {
+                continue;
+            }
+
+            if ((key != Key.None && selectable.keyBinding == key) || (pad != GamepadButton.None && selectable.gamepadBinding == pad))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>While true no control answers its key or pad binding (a key being rebound must reach nothing else).</summary>
+    public bool bindingsSuspended { get; set; }
+
     /// <summary>Root canvases in the order they are drawn, bottom first.</summary>
     public IReadOnlyList<Canvas> GetCanvasesInDrawOrder()
     {
@@ -283,7 +313,7 @@ public sealed class EventSystem : EngineSystem
                 continue;
             }
 
-            if (selectable.IsInteractable() && IsShown(selectable))
+            if (!bindingsSuspended && selectable.IsInteractable() && IsShown(selectable))
             {
                 try
                 {

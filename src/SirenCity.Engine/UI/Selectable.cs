@@ -28,6 +28,8 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     private string? _bindingLabel;
     [NonSerialized]
     private (Key, GamepadButton, Key, GamepadButton) _bindingLabelFor;
+    [NonSerialized]
+    private int _bindingLabelVersion;
 
     /// <summary>What the binding badge reads; empty when the control has no binding. Rebuilt only when a binding changes.</summary>
     public string bindingLabel
@@ -35,10 +37,12 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         get
         {
             var state = bindings;
-            if (_bindingLabel is null || state != _bindingLabelFor)
+            var version = Input.State.bindingVersion;
+            if (_bindingLabel is null || state != _bindingLabelFor || version != _bindingLabelVersion)
             {
                 _bindingLabel = ComposeBindingLabel();
                 _bindingLabelFor = state;
+                _bindingLabelVersion = version;
             }
 
             return _bindingLabel;

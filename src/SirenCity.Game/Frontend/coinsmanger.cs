@@ -6,8 +6,9 @@ namespace SirenCity.Game.Frontend;
 
 /// <summary>
 /// The bonus label: its own balance ("coins"), 1000 on the first run and 500 for each rewarded
-/// video watched to the end. Nothing spends it. On its first run it also stores full volume, and
-/// every run it sets the master volume from the stored one.
+/// video watched to the end. Nothing spends it. On its first run it also stores full volume (unless
+/// the player already chose one in the settings), and every run it sets the player's master volume
+/// from the stored one: that volume, not the one pauses silence and restore.
 /// </summary>
 #pragma warning disable CS8981 // the stored scene wiring knows the component by this name
 public sealed class coinsmanger : Behaviour
@@ -24,10 +25,13 @@ public sealed class coinsmanger : Behaviour
         {
             Prefs.SetInt(StoredKeys.CoinsFirstLaunch, 1);
             Prefs.SetInt(StoredKeys.Coins, FirstRunCoins);
-            Prefs.SetFloat(StoredKeys.Volume, 1f);
+            if (!Prefs.HasKey(StoredKeys.Volume))
+            {
+                Prefs.SetFloat(StoredKeys.Volume, 1f);
+            }
         }
 
-        AudioListener.volume = Prefs.GetFloat(StoredKeys.Volume);
+        AudioListener.playerMaster = Prefs.GetFloat(StoredKeys.Volume);
         Show();
     }
 

@@ -1,9 +1,13 @@
 using System.Collections;
 using SirenCity.Engine;
+using SirenCity.Game.Ads;
 
 namespace SirenCity.Game.Missions;
 
-/// <summary>The timed ad prompt: counts 5, 4, 3, 2, 1, 0 in seconds of game time, then closes and lets the game run.</summary>
+/// <summary>
+/// The timed ad prompt: counts 5, 4, 3, 2, 1, 0 in seconds of game time, then closes, lets the game
+/// run and shows an interstitial if the ad manager has one ready (none ready: the game just goes on).
+/// </summary>
 public sealed class MAdDialog : Behaviour
 {
     public const int StartSeconds = 5;
@@ -29,6 +33,10 @@ public sealed class MAdDialog : Behaviour
             {
                 gameObject.SetActive(false);
                 Time.timeScale = 1f;
+                if (AdsManager.instance.IsAlive())
+                {
+                    AdsManager.instance!.showAdmobInterstitial();
+                }
                 yield break;
             }
         }

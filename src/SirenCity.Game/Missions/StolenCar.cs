@@ -18,20 +18,10 @@ public sealed class StolenCar : Behaviour
     protected override void OnEnable()
     {
         _onMissionEnded ??= OnDisableMe;
-        MPauseDialog.OnMissionRestart += _onMissionEnded;
-        MOutOfTimeDialog.OnMissionFailed += _onMissionEnded;
-        MDeadDialog.OnMissionFailed += _onMissionEnded;
+        MissionEnd.Subscribe(_onMissionEnded, alsoOnPass: false);
     }
 
-    protected override void OnDisable()
-    {
-        if (_onMissionEnded is not null)
-        {
-            MPauseDialog.OnMissionRestart -= _onMissionEnded;
-            MOutOfTimeDialog.OnMissionFailed -= _onMissionEnded;
-            MDeadDialog.OnMissionFailed -= _onMissionEnded;
-        }
-    }
+    protected override void OnDisable() => MissionEnd.Unsubscribe(_onMissionEnded);
 
     /// <summary>The player has taken the car: it leaves the map, and the parking point appears.</summary>
     public void UpdateStolenCar()

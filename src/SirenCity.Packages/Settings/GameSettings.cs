@@ -28,6 +28,37 @@ public sealed class GameSettings
     /// <summary>The sun's shadows.</summary>
     public bool Shadows { get; set; } = true;
 
+    /// <summary>Window size in pixels when not in full screen (the command line's --size wins).</summary>
+    public int WindowWidth { get; set; } = 1280;
+
+    public int WindowHeight { get; set; } = 720;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Wait for the display's refresh before showing a frame.</summary>
+    public bool Vsync { get; set; } = true;
+
+    /// <summary>Frames a second at most; 0 for no cap.</summary>
+    public int FrameCap { get; set; } = 60;
+
+    /// <summary>Size of the menus and the HUD, 1 as designed.</summary>
+    public float UiScale { get; set; } = 1f;
+
+    public float MasterVolume { get; set; } = 1f;
+
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Mouse-look speed, 1 as designed.</summary>
+    public float MouseSensitivity { get; set; } = 1f;
+
+    /// <summary>Keys the player moved: what the game knew as the key on the left now works from the key on the right.</summary>
+    public Dictionary<string, string> KeyBindings { get; set; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The pad's buttons the player moved, as <see cref="KeyBindings"/>.</summary>
+    public Dictionary<string, string> PadBindings { get; set; } = new(StringComparer.OrdinalIgnoreCase);
+
     /// <summary>The settings of the running game, read once from its config folder.</summary>
     public static GameSettings Current
     {
@@ -48,4 +79,7 @@ public sealed class GameSettings
 
     /// <summary>Forgets the loaded settings so the next read goes back to the file.</summary>
     public static void Reload() => _current = null;
+
+    /// <summary>Writes the running game's settings back to its config folder; false (logged) when the file cannot be written.</summary>
+    public static bool SaveCurrent() => SettingsFile.Save(Application.configDataPath, Current);
 }

@@ -56,7 +56,7 @@ public static class SettingsFile
 
             if (ReadCapped(path) is not { } capped)
             {
-                ReportOnce(path, $"Settings file '{path}' is larger than {MaxFileBytes / 1024} KB, which no settings file is; it was not read and the built-in settings are used.");
+                ReportDamaged(path, $"Settings file '{path}' is larger than {MaxFileBytes / 1024} KB, which no settings file is; it was not read and the built-in settings are used.");
                 return new T();
             }
 
@@ -76,7 +76,7 @@ public static class SettingsFile
         catch (JsonException ex)
         {
             var where = ex.LineNumber is { } line ? $" at line {line + 1}" : string.Empty;
-            ReportOnce(path, $"Settings file '{path}' is not valid{where} ({ex.Message}); using the built-in settings.");
+            ReportDamaged(path, $"Settings file '{path}' is not valid{where} ({ex.Message}); using the built-in settings.");
             return new T();
         }
 
@@ -84,7 +84,7 @@ public static class SettingsFile
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                ReportOnce(path, $"Settings file '{path}' is not valid (it holds a {document.RootElement.ValueKind}, not an object of entries); using the built-in settings.");
+                ReportDamaged(path, $"Settings file '{path}' is not valid (it holds a {document.RootElement.ValueKind}, not an object of entries); using the built-in settings.");
                 return new T();
             }
 
@@ -128,7 +128,7 @@ public static class SettingsFile
 
         if (rejected.Count > 0)
         {
-            ReportOnce(path, $"Settings file '{path}' is not valid for {string.Join(", ", rejected)}; those entries keep their built-in values.");
+            ReportDamaged(path, $"Settings file '{path}' is not valid for {string.Join(", ", rejected)}; those entries keep their built-in values.");
         }
 
         return settings;
@@ -175,6 +175,71 @@ public static class SettingsFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // A read-only config folder is no reason to stop; the defaults hold for this run.
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="settings"/> to the file in one step (a whole new file replaces the
+    /// old, so a crash mid-write leaves the old one); false, logged, when it cannot be written.
+    /// </summary>
+    public static bool Save<T>(string folder, T settings, string fileName = DefaultFileName)
+        where T : class
+    {
+        if (string.IsNullOrWhiteSpace(folder))
+        {
+            return false;
+        }
+
+        var path = Path.Combine(folder, fileName);
+        var temporary = path + ".new";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(temporary, JsonSerializer.Serialize(settings, Json) + "\n");
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Settings could not be written to '{path}' ({ex.Message}); they hold for this run only.");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A file the game could not take whole is copied aside before anything can write over it, so
+    /// the player's own text is never lost; the message says where the copy is.
+    /// </summary>
+    private static void ReportDamaged(string path, string message)
+    {
+        lock (Reported)
+        {
+            if (Reported.Contains(path))
+            {
+                return;
+            }
+        }
+
+        var aside = CopyAside(path);
+        ReportOnce(path, aside is null ? message : $"{message} The file as it was is kept as '{aside}'.");
+    }
+
+    private static string? CopyAside(string path)
+    {
+        try
+        {
+            var aside = path + ".damaged";
+            for (var n = 2; File.Exists(aside); n++)
+            {
+                aside = $"{path}.damaged-{n}";
+            }
+
+            File.Copy(path, aside);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -30,9 +30,9 @@ public sealed class CityBuilderTests
             var wallMaterials = statics.Select(r => r.sharedMaterial!).Where(m => m.name.StartsWith("Wall", StringComparison.Ordinal)).Distinct().ToList();
             Assert.InRange(wallMaterials.Select(m => m.mainTexture).Distinct().Count(), 3, CityTextures.WindowStyles);
 
-            // Every bin, barrier and box is an object of its own with the bin's colour tag.
+            // Every knockable prop is an object of its own, bins with their colour tag.
             var props = city.Props.GetComponentsInChildren<MeshRenderer>();
-            Assert.Equal(layout.Props.Count(p => p.Kind is PropKind.Bin or PropKind.Barrier or PropKind.Box), props.Length);
+            Assert.Equal(layout.Props.Count(p => p.Kind is not (PropKind.Tree or PropKind.Fountain or PropKind.Lamp)), props.Length);
             foreach (var tag in new[] { "TrashBlue", "TrashGreen", "TrashRed", "TrashYellow" })
             {
                 Assert.Equal(layout.Props.Count(p => p.Tag == tag), GameObject.FindGameObjectsWithTag(tag).Length);
@@ -134,13 +134,14 @@ public sealed class CityBuilderTests
             var left = Physics.OverlapSphere(parked.position, 2f, LayerMask.GetMask(CityLayers.ParkedVehicleSpawnPoints), QueryTriggerInteraction.Collide);
             Assert.DoesNotContain(left, c => c.transform == parked);
 
-            // Loose props stand where they were put and come to rest.
+            // Loose props stand where they were put.
             host.Step(180);
             Assert.Equal(0, host.ExceptionCount);
             var bodies = city.Props.GetComponentsInChildren<Rigidbody>();
             Assert.Equal(city.Props.transform.childCount, bodies.Length);
             Assert.All(bodies, b => Assert.True(Vector3.Distance(b.transform.position, layout.Props.First(p => Vector3.DistanceSquared(p.Position, b.transform.position) < 1f).Position) < 0.2f));
-            Assert.True(bodies.Count(b => b.IsSleeping()) > bodies.Length * 0.9, $"only {bodies.Count(b => b.IsSleeping())} of {bodies.Length} props asleep");
+            // Resting props are static scenery: none holds a body in the physics world until it is hit.
+            Assert.All(bodies, b => Assert.False(b.enabled));
         }
         finally
         {

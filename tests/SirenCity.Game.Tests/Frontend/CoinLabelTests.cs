@@ -19,10 +19,10 @@ public sealed class CoinLabelTests
     public void TheFirstRun_Grants1000AndFullVolume_ARewardAdds500_AndTheNextRunKeepsTheBalanceAndTheVolume()
     {
         using var game = new HeadlessHost(folderPrefix: "sirencity-coins-");
-        AudioListener.volume = 0.3f;
+        AudioListener.playerMaster = 0.3f;
         var label = Label(game);
         Assert.Equal("1000$", label.coin!.text);
-        Assert.Equal(1f, AudioListener.volume);
+        Assert.Equal(1f, AudioListener.playerMaster);
 
         label.OnRewardedAdCompleted();
         Assert.Equal("1500$", label.coin.text);
@@ -31,7 +31,17 @@ public sealed class CoinLabelTests
         game.Restart();
         label = Label(game);
         Assert.Equal("1500$", label.coin!.text);
-        Assert.Equal(0.4f, AudioListener.volume);
+        Assert.Equal(0.4f, AudioListener.playerMaster);
         Assert.Equal(1, Prefs.GetInt(StoredKeys.CoinsFirstLaunch));
+    }
+
+    [Fact]
+    public void TheFirstRun_KeepsAVolumeThePlayerAlreadyChose()
+    {
+        using var game = new HeadlessHost(folderPrefix: "sirencity-coins-");
+        Prefs.SetFloat(StoredKeys.Volume, 0.25f);
+        Label(game);
+        Assert.Equal(0.25f, Prefs.GetFloat(StoredKeys.Volume));
+        Assert.Equal(0.25f, AudioListener.playerMaster);
     }
 }

@@ -1,0 +1,3 @@
+namespace SirenCity.Game.Missions;
+
+public delegate void _DealersActivsion();
