@@ -374,6 +374,20 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
     /// </summary>
     public void AddToTrafficSpawner() => Destroy(gameObject);
 
+    protected override void ReleaseSeatedDriver()
+    {
+        if (!tDriver.IsAlive())
+        {
+            return;
+        }
+
+        var driver = tDriver!;
+        tDriver = null;
+        driver.transform.SetParent(null, worldPositionStays: true);
+        var gm = Gamemanager.Instance;
+        ReleaseDriver(driver, isPoliceCar && !isTrafficCar ? gm?.policeDriverPool : gm?.trafficDriverPool);
+    }
+
     private void ThrowOutDriver()
     {
         var driver = tDriver!;

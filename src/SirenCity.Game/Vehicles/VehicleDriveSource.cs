@@ -166,6 +166,25 @@ public abstract class VehicleDriveSource : Behaviour, IDriveSource
         }
     }
 
+    /// <summary>
+    /// The vehicle was destroyed: it leaves the traffic for good, frees its spawn point, lets its
+    /// seated driver out and can no longer be taken.
+    /// </summary>
+    public void Wrecked()
+    {
+        StopDistanceCheck();
+        CancelInvoke();
+        LeaveTraffic(GetComponent<TrafficAI>(), stopAI: true);
+        ReleaseSeatedDriver();
+        DeReservedPos();
+        enabled = false;
+    }
+
+    /// <summary>Unseats the AI driver, if any, so it survives its vehicle; none by default.</summary>
+    protected virtual void ReleaseSeatedDriver()
+    {
+    }
+
     /// <summary>The vehicle's own health comes back full whenever it is put back into play.</summary>
     protected void ResetVehicleHealth() => GetComponent<Health>()?.ResetHealth();
 
