@@ -17,7 +17,7 @@ public static class WreckParts
     public const float VehicleHealth = 250f;
 
     /// <summary>How fast the blast throws the wreck up, metres per second, whatever its mass.</summary>
-    public const float LiftSpeed = 5f;
+    public const float LiftSpeed = 1.2f;
 
     /// <summary>How long a wreck burns before it is gone, seconds.</summary>
     public const float BurnSeconds = 10f;

@@ -18,6 +18,12 @@ public sealed class VehicleWreck : Behaviour
     /// <summary>How much of its colour a burnt surface keeps.</summary>
     public const float BurntShade = 0.18f;
 
+    /// <summary>
+    /// The burnt hulk's spin damping: the burst pushes it far off-centre, and without it the
+    /// wreck would spin like a top and bounce off the road into the sky.
+    /// </summary>
+    public float wreckAngularDrag = 8f;
+
     /// <summary>The fire and smoke, a child kept inactive until the vehicle burns.</summary>
     public GameObject? burning;
 
@@ -153,6 +159,7 @@ public sealed class VehicleWreck : Behaviour
         body.enabled = true;
         body.isKinematic = false;
         body.constraints = RigidbodyConstraints.None;
+        body.angularDrag = wreckAngularDrag;
         body.WakeUp();
     }
 

@@ -274,8 +274,7 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
 
         var driver = tDriver!;
         tDriver = null;
-        driver.transform.SetParent(null, worldPositionStays: true);
-        ReleaseDriver(driver, Gamemanager.Instance?.bikeTrafficDriverPool);
+        LetDriverOutOfWreck(driver, Gamemanager.Instance?.bikeTrafficDriverPool);
     }
 
     public void DisableCarController()

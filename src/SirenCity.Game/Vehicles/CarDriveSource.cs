@@ -383,9 +383,8 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
 
         var driver = tDriver!;
         tDriver = null;
-        driver.transform.SetParent(null, worldPositionStays: true);
         var gm = Gamemanager.Instance;
-        ReleaseDriver(driver, isPoliceCar && !isTrafficCar ? gm?.policeDriverPool : gm?.trafficDriverPool);
+        LetDriverOutOfWreck(driver, isPoliceCar && !isTrafficCar ? gm?.policeDriverPool : gm?.trafficDriverPool);
     }
 
     private void ThrowOutDriver()

@@ -60,7 +60,7 @@ public sealed class VehicleWreckTests : IDisposable
 
         var body = car.GetComponent<Rigidbody>()!;
         Assert.False(body.isKinematic);
-        Assert.True(body.velocity.Y > 1f, $"the wreck was not thrown up ({body.velocity})");
+        Assert.True(body.velocity.Y > 1f && car.transform.position.Y > 0.5f, $"the wreck was not thrown up ({car.transform.position}, {body.velocity})");
         Assert.Null(spawner.trafficCars[Slot]);
         Assert.False(ai.enabled);
         Assert.Equal("Untagged", car.tag);
@@ -70,7 +70,9 @@ public sealed class VehicleWreckTests : IDisposable
         Assert.True(BodyBrightness(car) < paint * 0.5f, "the body is not burnt dark");
         Assert.False(driver.transform.IsChildOf(car.transform), "the driver went down with the wreck");
 
-        _ride.Step(WreckParts.BurnSeconds);
+        _ride.Step(WreckParts.BurnSeconds - 1f);
+        Assert.True(car.IsAlive(), "the wreck went before it burnt out");
+        _ride.Step(1f);
         Assert.False(car.IsAlive());
         Assert.True(driver.IsAlive());
         Assert.Equal(0, _ride.host.ExceptionCount);
@@ -94,6 +96,21 @@ public sealed class VehicleWreckTests : IDisposable
         Assert.False(car.IsAlive());
         Assert.Equal(1, _ride.manager.policeCarCount);
         Assert.Equal(0, _ride.host.ExceptionCount);
+    }
+
+    [Fact]
+    public void AWreckCannotBeBoarded()
+    {
+        var source = _ride.AddCar("Parked", new Vector3(3f, 0.2f, 0f));
+        WreckParts.Fit(source.gameObject, 1.5f);
+        _ride.Step(0.1f);
+        _ride.PutOfficerBeside(source, 0.6f);
+        Assert.True(_ride.Ability(source).FindCandidate(out _, out _));
+
+        source.SendMessageUpwards("ImmediateDeath");
+        _ride.Step(0.1f);
+
+        Assert.False(_ride.Ability(source).FindCandidate(out var found, out _), $"the officer could board {found?.gameObject.name}");
     }
 
     [Fact]
