@@ -24,6 +24,12 @@ public sealed class VehicleWreck : Behaviour
     /// </summary>
     public float wreckAngularDrag = 8f;
 
+    /// <summary>How far above the hulk's centre the fire sits, metres.</summary>
+    public const float FireAboveCentre = 0.7f;
+
+    // The particles stream along their forward axis: turned to the sky.
+    private static readonly Quaternion FireUpright = VectorMath.Euler(-90f, 0f, 0f);
+
     /// <summary>The fire and smoke, a child kept inactive until the vehicle burns.</summary>
     public GameObject? burning;
 
@@ -53,6 +59,15 @@ public sealed class VehicleWreck : Behaviour
         if (_onDeath is not null)
         {
             CharacterEvents.Unsubscribe(gameObject, CharacterEvents.OnDeath, _onDeath);
+        }
+    }
+
+    // The fire burns upward from the top of the hulk however the burst left it lying.
+    protected override void LateUpdate()
+    {
+        if (_wrecked && burning.IsAlive() && GetComponent<Rigidbody>() is { } body)
+        {
+            burning!.transform.SetPositionAndRotation(body.worldCenterOfMass + (Vector3.UnitY * FireAboveCentre), FireUpright);
         }
     }
 
