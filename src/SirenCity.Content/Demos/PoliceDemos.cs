@@ -1,5 +1,7 @@
 using SirenCity.Engine;
 using SirenCity.Game.Core;
+using SirenCity.Game.Police;
+using SirenCity.Packages.Character;
 
 namespace SirenCity.Content.Demos;
 
@@ -27,11 +29,50 @@ internal static class PoliceDemos
             (0.2f, _ => DemoScript.StandBesideVehicle("ParkedCar0", 1.05f)),
             (0.8f, i => i.Tap(Key.E)),
             (3f, _ => Spree(8))),
-        "officers" => new DemoScript(
-            "officers",
-            (1f, _ => Spree(3))),
+        "officers" => new DemoScript("officers", [(1f, _ => Spree(3)), .. WatchThePolice()]),
         _ => null,
     };
+
+    /// <summary>From the first police car's arrival on, the on-foot camera keeps turning to the nearest unit, so the lights and the officers are in view.</summary>
+    private static IEnumerable<(float, Action<InputState>)> WatchThePolice()
+    {
+        for (var at = 14f; at < 120f; at += 0.25f)
+        {
+            yield return (at, _ => FaceNearestPolice());
+        }
+    }
+
+    private static void FaceNearestPolice()
+    {
+        if (Gamemanager.Instance?.player is not { } player
+            || player.GetComponent<CharacterLocomotion>()?.lookSource is not CharacterCameraController camera)
+        {
+            return;
+        }
+
+        Transform? nearest = null;
+        foreach (var unit in EngineObject.FindObjectsOfType<MPoliceMan>())
+        {
+            nearest = Nearer(nearest, unit.transform, player.position);
+        }
+
+        if (nearest is null)
+        {
+            foreach (var car in EngineObject.FindObjectsOfType<MPoliceCar>())
+            {
+                nearest = Nearer(nearest, car.transform, player.position);
+            }
+        }
+
+        if (nearest is not null)
+        {
+            var to = nearest.position - player.position;
+            camera.yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        }
+    }
+
+    private static Transform Nearer(Transform? best, Transform candidate, System.Numerics.Vector3 from)
+        => best is null || System.Numerics.Vector3.Distance(candidate.position, from) < System.Numerics.Vector3.Distance(best.position, from) ? candidate : best;
 
     /// <summary>Bystanders run over, reported the way the player's car reports them.</summary>
     private static void Spree(int kills)

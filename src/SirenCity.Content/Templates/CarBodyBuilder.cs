@@ -91,13 +91,14 @@ internal static class CarBodyBuilder
 
     /// <summary>
     /// Hands the car's trim to a <see cref="DetailLevels"/>: plates, handles, sills and the cabin's
-    /// insides beyond 25 m, mirrors, seats and skirts beyond 60 m. Called once the car is complete,
-    /// doors and livery included.
+    /// insides beyond 25 m, mirrors, seats and skirts beyond 60 m; beyond 90 m its rounded panels
+    /// turn to plain boxes. Called once the car is complete, doors and livery included.
     /// </summary>
     public static void Details(GameObject root)
     {
         var fine = new List<GameObject>();
         var small = new List<GameObject>();
+        var coarse = new List<(MeshRenderer Renderer, Mesh Far)>();
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
         {
             var part = renderer.gameObject;
@@ -114,6 +115,10 @@ internal static class CarBodyBuilder
             {
                 small.Add(part);
             }
+            else if (renderer.mesh is { } mesh && SharedParts.CoarseTwin(mesh) is { } far)
+            {
+                coarse.Add((renderer, far));
+            }
         }
 
         root.AddComponent<DetailLevels>(d =>
@@ -122,6 +127,11 @@ internal static class CarBodyBuilder
             d.small = [.. small];
             d.fineDistance = 25f;
             d.smallDistance = 60f;
+            d.coarseDistance = 90f;
+            foreach (var (renderer, far) in coarse)
+            {
+                d.AddCoarse(renderer, far);
+            }
         });
     }
 

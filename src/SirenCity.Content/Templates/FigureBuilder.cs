@@ -69,11 +69,12 @@ public static class FigureBuilder
         });
     }
 
-    /// <summary>The face and the uniform's trinkets go beyond 16 m, hands, collar and the like beyond 40 m.</summary>
+    /// <summary>The face and the uniform's trinkets go beyond 16 m, hands, collar and the like beyond 40 m; beyond 60 m the rest turns coarse.</summary>
     private static void Details(GameObject owner, Transform model)
     {
         var fine = new List<GameObject>();
         var small = new List<GameObject>();
+        var coarse = new List<(MeshRenderer Renderer, Mesh Far)>();
         foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(true))
         {
             var part = renderer.gameObject;
@@ -85,12 +86,21 @@ public static class FigureBuilder
             {
                 small.Add(part);
             }
+            else if (renderer.mesh is { } mesh && SharedParts.CoarseTwin(mesh) is { } far)
+            {
+                coarse.Add((renderer, far));
+            }
         }
 
         owner.AddComponent<DetailLevels>(d =>
         {
             d.fine = [.. fine];
             d.small = [.. small];
+            d.coarseDistance = 60f;
+            foreach (var (renderer, far) in coarse)
+            {
+                d.AddCoarse(renderer, far);
+            }
         });
     }
 

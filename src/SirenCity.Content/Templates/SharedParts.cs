@@ -46,6 +46,43 @@ public static class SharedParts
         return b.Build("Flare");
     });
 
+    /// <summary>
+    /// The coarse twin of one of these meshes, the same size with a fraction of its triangles,
+    /// for parts seen from far away; null for a mesh that has none.
+    /// </summary>
+    public static Mesh? CoarseTwin(Mesh mesh)
+    {
+        if (mesh == RoundedCube || mesh == BevelledCube)
+        {
+            return Block;
+        }
+
+        if (mesh == Ball)
+        {
+            return SmallBall;
+        }
+
+        if (mesh == Capsule)
+        {
+            return Get("CoarseCapsule", static () => Mesh.Capsule(0.5f, 2f, 5, 1));
+        }
+
+        if (mesh == Cylinder)
+        {
+            return Get("CoarseCylinder", static () => Mesh.Cylinder(0.5f, 1f, 6));
+        }
+
+        return mesh == Flare
+            ? Get("CoarseFlare", static () =>
+            {
+                var b = new MeshBuilder();
+                b.Tube(0.5f, 0.35f, -0.5f, 0.5f, 6);
+                b.Disc(0.35f, 0.5f, VectorMath.Up, 6);
+                return b.Build("CoarseFlare");
+            })
+            : null;
+    }
+
     public static Material Paint(Color color)
     {
         Reset();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace SirenCity.Desktop.Rendering;
@@ -12,13 +13,16 @@ internal sealed class InstanceBatch
         Texture = texture;
     }
 
-    public BatchKey Key { get; }
+    public BatchKey Key { get; private set; }
 
     public Raylib_cs.Mesh Mesh { get; set; }
 
     public Raylib_cs.Texture2D Texture { get; set; }
 
-    public Matrix4x4[] Instances { get; private set; } = new Matrix4x4[16];
+    /// <summary>Room for a street's crowd from the start (16 KB): growing by doubling as people walk into view allocated every few frames for a minute.</summary>
+    private const int StartingCapacity = 256;
+
+    public Matrix4x4[] Instances { get; private set; } = ArrayPool<Matrix4x4>.Shared.Rent(StartingCapacity);
 
     public int Count { get; private set; }
 
@@ -29,8 +33,11 @@ internal sealed class InstanceBatch
     {
         if (Count == Instances.Length)
         {
-            var grown = new Matrix4x4[Instances.Length * 2];
+            // Outgrown arrays go back to the pool for the next batch that grows past them: a crowd
+            // walking into view does not leave a trail of garbage.
+            var grown = ArrayPool<Matrix4x4>.Shared.Rent(Instances.Length * 2);
             Array.Copy(Instances, grown, Count);
+            ArrayPool<Matrix4x4>.Shared.Return(Instances);
             Instances = grown;
         }
 
@@ -54,4 +61,13 @@ internal sealed class InstanceBatch
     }
 
     public void Clear() => Count = 0;
+
+    /// <summary>Takes this batch, left unused, for another key: its grown array comes along, so a newcomer to the view allocates nothing.</summary>
+    public void Reuse(BatchKey key, Raylib_cs.Mesh mesh, Raylib_cs.Texture2D texture)
+    {
+        Key = key;
+        Mesh = mesh;
+        Texture = texture;
+        Count = 0;
+    }
 }

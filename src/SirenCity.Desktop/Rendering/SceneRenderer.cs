@@ -19,6 +19,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>An object whose radius is below this share of its distance covers about a pixel or less at 720 lines.</summary>
     private const float SmallAngle = 1f / 400f;
 
+    /// <summary>
+    /// A part under twice this across (eyes, buttons, badges) would cast a speck of a texel or two
+    /// in the moving casters' map, which the soft edge filter blurs away: it casts nothing.
+    /// </summary>
+    private const float MinCasterExtent = 0.08f;
+
     private readonly LitShader _instanced;
     private readonly LitShader _single;
     private readonly SkyPass _sky;
@@ -32,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<BatchKey, InstanceBatch> _casterBatches = new();
     private readonly List<InstanceBatch> _castersTouched = new();
     private readonly List<BatchKey> _staleBatches = new();
+    private readonly Stack<InstanceBatch> _spareBatches = new();
     private readonly List<BlendedDraw> _blended = new();
     private readonly List<BlendedDraw> _singles = new();
     private readonly Vector4[] _lamps = new Vector4[ShaderSources.MaxLamps];
@@ -218,7 +225,8 @@ public sealed class SceneRenderer : IDisposable
             var world = Physics.GetInterpolatedMatrix(renderer.transform);
             var bounds = mesh.bounds.Transformed(world);
             var inView = frustum.Intersects(bounds) && bounds.extents.Length() >= Vector3.Distance(eye, bounds.center) * SmallAngle;
-            var casts = casting && shadows!.DynamicCovers(bounds);
+            var extents = bounds.extents;
+            var casts = casting && MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)) >= MinCasterExtent && shadows!.DynamicCovers(bounds);
             if (!inView && !casts)
             {
                 culled++;
@@ -292,7 +300,15 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new InstanceBatch(key, mesh, texture);
+            if (_spareBatches.TryPop(out batch))
+            {
+                batch.Reuse(key, mesh, texture);
+            }
+            else
+            {
+                batch = new InstanceBatch(key, mesh, texture);
+            }
+
             batches.Add(key, batch);
         }
 
@@ -506,7 +522,10 @@ public sealed class SceneRenderer : IDisposable
 
         foreach (var key in _staleBatches)
         {
-            batches.Remove(key);
+            if (batches.Remove(key, out var batch))
+            {
+                _spareBatches.Push(batch);
+            }
         }
 
         _staleBatches.Clear();

@@ -2,7 +2,6 @@ using System.Numerics;
 using SirenCity.Engine;
 using EngineMaterial = SirenCity.Engine.Material;
 using EngineMesh = SirenCity.Engine.Mesh;
-using EngineTexture = SirenCity.Engine.Texture2D;
 
 namespace SirenCity.Desktop.Rendering;
 
@@ -19,6 +18,12 @@ internal sealed class StaticGeometry : IDisposable
 
     private const float ChunkSize = 200f;
     private const int MaxVertices = ushort.MaxValue;
+
+    /// <summary>Under llvmpipe a draw costs about as much as 230 vertices: a share lighter than this is cheaper drawn with its neighbours'.</summary>
+    internal const int LightPieceTriangles = 256;
+
+    /// <summary>The chunk index of the light shares' city-wide pieces (no city reaches it).</summary>
+    internal const int WholeCity = int.MaxValue;
 
     private readonly List<StaticPiece> _pieces = new();
     private readonly HashSet<MeshRenderer> _merged = new(ReferenceEqualityComparer.Instance);
@@ -45,7 +50,10 @@ internal sealed class StaticGeometry : IDisposable
 
         _builtVersion = version;
         Release();
-        var groups = new Dictionary<(int X, int Z, int Layer, EngineTexture? Texture, bool Emissive), List<Builder>>();
+        // First where each surface falls and how much each chunk's share of a texture weighs, then
+        // the light shares fold into a wider chunk: a draw costs as much as a few hundred vertices.
+        var entries = new List<(MeshRenderer Renderer, Matrix4x4 World, int Slot, PieceKey Key)>();
+        var weights = new Dictionary<PieceKey, int>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -66,29 +74,37 @@ internal sealed class StaticGeometry : IDisposable
             var materials = renderer.sharedMaterials;
             for (var slot = 0; slot < Math.Max(materials.Length, 1); slot++)
             {
-                var material = slot < materials.Length ? materials[slot] : null;
-                if (material is null)
+                if (slot >= materials.Length || materials[slot] is not { } material)
                 {
                     continue;
                 }
 
-                var key = (chunkX, chunkZ, renderer.gameObject.layer, material.mainTexture, material.emissive);
-                if (!groups.TryGetValue(key, out var list))
-                {
-                    groups[key] = list = [new Builder()];
-                }
-
+                var key = new PieceKey(chunkX, chunkZ, renderer.gameObject.layer, material.mainTexture, material.emissive);
                 var subMesh = Math.Min(slot, mesh.subMeshCount - 1);
-                var triangles = mesh.GetTriangles(subMesh);
-                if (list[^1].VertexCount + mesh.vertexCount > MaxVertices)
-                {
-                    list.Add(new Builder());
-                }
-
-                list[^1].Append(mesh, triangles, world, material);
+                weights[key] = weights.GetValueOrDefault(key) + (mesh.GetTriangles(subMesh).Length / 3);
+                entries.Add((renderer, world, slot, key));
             }
 
             _merged.Add(renderer);
+        }
+
+        var groups = new Dictionary<PieceKey, List<Builder>>();
+        foreach (var (renderer, world, slot, fineKey) in entries)
+        {
+            var key = PieceFor(fineKey, weights[fineKey]);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                groups[key] = list = [new Builder()];
+            }
+
+            var mesh = renderer.mesh!;
+            var triangles = mesh.GetTriangles(Math.Min(slot, mesh.subMeshCount - 1));
+            if (list[^1].VertexCount + mesh.vertexCount > MaxVertices)
+            {
+                list.Add(new Builder());
+            }
+
+            list[^1].Append(mesh, triangles, world, renderer.sharedMaterials[slot]!);
         }
 
         var bounds = default(Bounds);
@@ -122,6 +138,14 @@ internal sealed class StaticGeometry : IDisposable
     }
 
     public void Dispose() => Release();
+
+    /// <summary>
+    /// The piece a chunk's share of one texture goes into: its own when it weighs at least
+    /// <see cref="LightPieceTriangles"/>, else one for the whole city, so a kerb strip or a sign
+    /// does not cost a draw of its own.
+    /// </summary>
+    internal static PieceKey PieceFor(PieceKey chunk, int triangles)
+        => triangles >= LightPieceTriangles ? chunk : chunk with { X = WholeCity, Z = WholeCity };
 
     /// <summary>Glass and other see-through surfaces stay objects of their own: they are sorted and blended each frame.</summary>
     private static bool Mergeable(MeshRenderer renderer)

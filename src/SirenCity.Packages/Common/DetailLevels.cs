@@ -10,6 +10,9 @@ namespace SirenCity.Packages.Common;
 /// as many vertices as up close. It looks a few times a second, each copy at its own moment, and
 /// only touches the parts when the level changes. It switches the parts' objects, not their
 /// renderers, so code that hides a whole figure by its renderers still has the last word.
+/// Beyond <see cref="coarseDistance"/> the <see cref="coarse"/> renderers that are left draw
+/// coarser twins of their meshes of the same size (a box for a rounded block, a six-sided
+/// cylinder), a few pixels across where the rounds no longer show.
 /// </summary>
 public sealed class DetailLevels : Behaviour
 {
@@ -17,6 +20,12 @@ public sealed class DetailLevels : Behaviour
     public GameObject[] small = [];
     public float fineDistance = 16f;
     public float smallDistance = 40f;
+
+    /// <summary>Renderers that swap to <see cref="coarseMeshes"/> far away, and back to <see cref="fullMeshes"/> nearer (same index).</summary>
+    public MeshRenderer[] coarse = [];
+    public Mesh[] coarseMeshes = [];
+    public Mesh[] fullMeshes = [];
+    public float coarseDistance = float.PositiveInfinity;
 
     /// <summary>Seconds between looks at the camera.</summary>
     public float interval = 0.25f;
@@ -26,7 +35,7 @@ public sealed class DetailLevels : Behaviour
     [NonSerialized]
     private float _wait = -1f;
 
-    /// <summary>0 everything shown, 1 without the fine parts, 2 without the small ones too.</summary>
+    /// <summary>0 everything shown, 1 without the fine parts, 2 without the small ones too, 3 coarse meshes as well.</summary>
     public int level { get; private set; }
 
     protected override void OnEnable()
@@ -58,7 +67,19 @@ public sealed class DetailLevels : Behaviour
         }
 
         var distance = Vector3.Distance(camera.transform.position, transform.position);
-        Show(distance > smallDistance ? 2 : distance > fineDistance ? 1 : 0);
+        Show(distance > coarseDistance ? 3 : distance > smallDistance ? 2 : distance > fineDistance ? 1 : 0);
+    }
+
+    /// <summary>Has <paramref name="renderer"/> draw <paramref name="far"/> instead of its present mesh beyond <see cref="coarseDistance"/>.</summary>
+    public void AddCoarse(MeshRenderer renderer, Mesh far)
+    {
+        coarse = [.. coarse, renderer];
+        coarseMeshes = [.. coarseMeshes, far];
+        fullMeshes = [.. fullMeshes, renderer.mesh!];
+        if (level == 3)
+        {
+            renderer.mesh = far;
+        }
     }
 
     private void Show(int wanted)
@@ -68,9 +89,26 @@ public sealed class DetailLevels : Behaviour
             return;
         }
 
+        var wasCoarse = level == 3;
         level = wanted;
         Set(fine, wanted < 1);
         Set(small, wanted < 2);
+        if (wasCoarse != (wanted == 3))
+        {
+            Swap(wanted == 3 ? coarseMeshes : fullMeshes);
+        }
+    }
+
+    private void Swap(Mesh[] meshes)
+    {
+        var count = Math.Min(coarse.Length, meshes.Length);
+        for (var i = 0; i < count; i++)
+        {
+            if (coarse[i] is { IsDestroyed: false } renderer)
+            {
+                renderer.mesh = meshes[i];
+            }
+        }
     }
 
     private static void Set(GameObject[] parts, bool on)

@@ -13,7 +13,7 @@ public sealed class DetailLevelTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void SmallPartsGoWithDistance_AndComeBack_OnCopiesOfATemplateToo()
+    public void SmallPartsGoAndRoundsCoarsenWithDistance_AndComeBack_OnCopiesOfATemplateToo()
     {
         GameObject? camera = null;
         GameObject? driver = null;
@@ -25,6 +25,8 @@ public sealed class DetailLevelTests : IDisposable
             driver = EngineObject.Instantiate(OfficerFactory.CreateDriverTemplate("Driver", female: true, seed: 3), Vector3.Zero, Quaternion.Identity);
             driver.SetActive(true);
             car = VehicleFactory.CreateCar("Car", CarBodyTunings.For(CarBodyKind.Pickup), Color.white, new Vector3(4f, 0f, 0f), Quaternion.Identity, CarBodyKind.Pickup);
+            // No ground here: held still, it stays where the distances are measured from.
+            car.GetComponent<Rigidbody>()!.isKinematic = true;
         });
 
         var figure = driver!.GetComponent<DetailLevels>()!;
@@ -34,8 +36,11 @@ public sealed class DetailLevelTests : IDisposable
         var mirror = car.transform.Find("MirrorLeft")!.gameObject;
         Assert.Contains(eye, figure.fine);
         Assert.Contains(hand, figure.small);
+        var chest = driver.transform.Find("Model/Torso/Chest")!.GetComponent<MeshRenderer>()!;
+        var panel = car.GetComponentsInChildren<MeshRenderer>(true).First(r => r.mesh == SharedParts.BevelledCube);
+        Assert.Equal(SharedParts.RoundedCube, chest.mesh);
 
-        foreach (var (distance, fineShown, smallShown) in new[] { (5f, true, true), (30f, false, true), (80f, false, false), (3f, true, true) })
+        foreach (var (distance, fineShown, smallShown) in new[] { (5f, true, true), (30f, false, true), (80f, false, false), (120f, false, false), (3f, true, true) })
         {
             camera!.transform.position = new Vector3(0f, 1.6f, -distance);
             _host.StepSeconds(0.5f);
@@ -43,6 +48,9 @@ public sealed class DetailLevelTests : IDisposable
             Assert.Equal(smallShown, hand.activeInHierarchy);
             Assert.Equal(distance < 25f, plate.activeInHierarchy);
             Assert.Equal(distance < 60f, mirror.activeInHierarchy);
+            // Far off a rounded block draws as a plain one of the same size: a figure beyond 60 m, a car beyond 90 m.
+            Assert.Equal(distance > 60f ? SharedParts.Block : SharedParts.RoundedCube, chest.mesh);
+            Assert.Equal(distance > 90f ? SharedParts.Block : SharedParts.BevelledCube, panel.mesh);
         }
 
         // The body itself never goes.

@@ -1,0 +1,6 @@
+using EngineTexture = SirenCity.Engine.Texture2D;
+
+namespace SirenCity.Desktop.Rendering;
+
+/// <summary>What one merged piece of the static city holds: a chunk of the ground, a layer, a texture, lit or glowing.</summary>
+internal readonly record struct PieceKey(int X, int Z, int Layer, EngineTexture? Texture, bool Emissive);
