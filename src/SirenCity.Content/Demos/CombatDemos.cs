@@ -7,7 +7,8 @@ namespace SirenCity.Content.Demos;
 
 /// <summary>
 /// Scripted fights for the gameplay scenes: "rocket" stands the officer a little way from the
-/// first parked car, lets the aim assist lock on and fires (F) into it; "knock" takes the first
+/// first parked car, lets the aim assist lock on and fires (F) into it, so it blows up into a
+/// burning wreck; "knock" takes the first
 /// parked car, sets it a little way off the nearest bin and drives into it,
 /// so it tips over, drops its loose lid and comes back seven seconds later; "bend" drives from
 /// where the car was parked into the nearest lamp post, which bends over and goes dark.

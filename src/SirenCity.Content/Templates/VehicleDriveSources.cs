@@ -18,6 +18,7 @@ public static class VehicleDriveSources
     /// <summary>A parked car, interceptor or quad bike the player can take.</summary>
     public static CarDriveSource AddCar(GameObject car, bool police, bool quad)
     {
+        MarkIdle(car);
         var seat = car.transform.Find(VehicleFactory.DriverSeatName);
         return car.AddComponent<CarDriveSource>(s =>
         {
@@ -35,6 +36,7 @@ public static class VehicleDriveSources
     public static BikeDriveSource AddBike(GameObject bike)
     {
         bike.GetComponent<BikeController>()!.enabled = false;
+        MarkIdle(bike);
         var seat = BikeSeat(bike);
         return bike.AddComponent<BikeDriveSource>(s =>
         {
@@ -75,6 +77,12 @@ public static class VehicleDriveSources
             s.m_SensorBoxCollider = trafficLook?.GetComponent<BoxCollider>();
         });
     }
+
+    /// <summary>
+    /// A parked vehicle is tagged like one the player has left, so rockets and blasts treat it as
+    /// the car it is from the start rather than only after its first ride.
+    /// </summary>
+    private static void MarkIdle(GameObject vehicle) => vehicle.tag = VehicleDriveSource.TrafficCarTag;
 
     private static Transform? BikeSeat(GameObject bike) => bike.transform.Find(VehicleFactory.BikeFrameName)?.Find(VehicleFactory.RiderSeatName);
 }

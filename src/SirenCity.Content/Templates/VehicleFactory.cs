@@ -172,6 +172,7 @@ public static class VehicleFactory
             c.enabled = false;
         });
         CarBodyBuilder.Details(root);
+        WreckParts.Fit(root, tuning.groundClearance + size.Y + cabin.Y);
         return controller;
     }
 
@@ -313,6 +314,7 @@ public static class VehicleFactory
             c.riderSeat = seat.transform;
         });
         root.AddComponent<BikeStand>(s => s.bike = controller);
+        WreckParts.Fit(root, 1f);
         return controller;
     }
 

@@ -265,6 +265,18 @@ public sealed class BikeDriveSource : VehicleDriveSource, IBikeDriveSource
         ReleaseDriver(driver, Gamemanager.Instance?.bikeTrafficDriverPool);
     }
 
+    protected override void ReleaseSeatedDriver()
+    {
+        if (!tDriver.IsAlive())
+        {
+            return;
+        }
+
+        var driver = tDriver!;
+        tDriver = null;
+        LetDriverOutOfWreck(driver, Gamemanager.Instance?.bikeTrafficDriverPool);
+    }
+
     public void DisableCarController()
     {
         if (m_BikeController is not null)

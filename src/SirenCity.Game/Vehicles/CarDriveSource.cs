@@ -374,6 +374,19 @@ public sealed class CarDriveSource : VehicleDriveSource, ICarDriveSource
     /// </summary>
     public void AddToTrafficSpawner() => Destroy(gameObject);
 
+    protected override void ReleaseSeatedDriver()
+    {
+        if (!tDriver.IsAlive())
+        {
+            return;
+        }
+
+        var driver = tDriver!;
+        tDriver = null;
+        var gm = Gamemanager.Instance;
+        LetDriverOutOfWreck(driver, isPoliceCar && !isTrafficCar ? gm?.policeDriverPool : gm?.trafficDriverPool);
+    }
+
     private void ThrowOutDriver()
     {
         var driver = tDriver!;

@@ -166,6 +166,47 @@ public abstract class VehicleDriveSource : Behaviour, IDriveSource
         }
     }
 
+    /// <summary>
+    /// The vehicle was destroyed: it leaves the traffic for good, frees its spawn point, lets its
+    /// seated driver out and can no longer be taken.
+    /// </summary>
+    public void Wrecked()
+    {
+        StopDistanceCheck();
+        CancelInvoke();
+        LeaveTraffic(GetComponent<TrafficAI>(), stopAI: true);
+        ReleaseSeatedDriver();
+        DeReservedPos();
+        enabled = false;
+    }
+
+    /// <summary>Unseats the AI driver, if any, so it survives its vehicle; none by default.</summary>
+    protected virtual void ReleaseSeatedDriver()
+    {
+    }
+
+    /// <summary>
+    /// The seated <paramref name="driver"/> gets out of the wreck: it never collides with it (it
+    /// starts inside the body, which would throw the hulk into the air) and walks off.
+    /// </summary>
+    protected void LetDriverOutOfWreck(GameObject driver, Transform? pool)
+    {
+        var hulk = GetComponentsInChildren<Collider>(includeInactive: true);
+        foreach (var own in driver.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            foreach (var part in hulk)
+            {
+                if (!part.transform.IsChildOf(driver.transform))
+                {
+                    Physics.IgnoreCollision(own, part);
+                }
+            }
+        }
+
+        driver.transform.SetParent(null, worldPositionStays: true);
+        ReleaseDriver(driver, pool);
+    }
+
     /// <summary>The vehicle's own health comes back full whenever it is put back into play.</summary>
     protected void ResetVehicleHealth() => GetComponent<Health>()?.ResetHealth();
 

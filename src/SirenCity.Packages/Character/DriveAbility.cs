@@ -127,7 +127,8 @@ public abstract class DriveAbility : Behaviour
         {
             var collider = SearchBuffer[i];
             var candidate = FindSource(collider);
-            if (candidate is null || !Accepts(candidate) || !candidate.gameObject.activeInHierarchy)
+            // A switched-off drive source (a burnt-out wreck) takes no rider.
+            if (candidate is null || candidate is Behaviour { enabled: false } || !Accepts(candidate) || !candidate.gameObject.activeInHierarchy)
             {
                 continue;
             }
