@@ -51,16 +51,23 @@ internal static class PoliceDemos
         }
 
         Transform? nearest = null;
+        // Officers still seated in a parked interceptor have theirs switched off.
         foreach (var unit in EngineObject.FindObjectsOfType<MPoliceMan>())
         {
-            nearest = Nearer(nearest, unit.transform, player.position);
+            if (unit.isActiveAndEnabled)
+            {
+                nearest = Nearer(nearest, unit.transform, player.position);
+            }
         }
 
         if (nearest is null)
         {
             foreach (var car in EngineObject.FindObjectsOfType<MPoliceCar>())
             {
-                nearest = Nearer(nearest, car.transform, player.position);
+                if (car.isActiveAndEnabled)
+                {
+                    nearest = Nearer(nearest, car.transform, player.position);
+                }
             }
         }
 
