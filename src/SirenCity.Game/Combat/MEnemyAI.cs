@@ -4,7 +4,6 @@ using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
 using SirenCity.Game.Traffic;
-using SirenCity.Packages.Common;
 using SirenCity.Packages.Minimap;
 
 namespace SirenCity.Game.Combat;
@@ -420,13 +419,9 @@ public sealed class MEnemyAI : Behaviour
 
         PedestrianAlarm.Alarm(transform.position, GunfireAlarmRadius);
         var muzzle = shootPoint.IsAlive() ? shootPoint! : transform;
-        direction = muzzle.forward + new Vector3(Spread(), Spread(), Spread());
         shotsFired++;
-        if (Physics.Raycast(muzzle.position, direction, out var hit, ShotRange, Physics.AllLayers, QueryTriggerInteraction.Ignore)
-            && hit.collider is { } collider && IsPlayer(collider, hit.transform)
-            && collider.gameObject.GetComponentInParent<IDamageable>() is { } health)
+        if (GunShot.Fire(muzzle.position, muzzle.forward, spreadFactor, random, ShotRange, damage, gameObject, out direction))
         {
-            health.TakeDamage(damage, hit.point, Vector3.Zero, gameObject);
             hits++;
         }
 
@@ -443,10 +438,6 @@ public sealed class MEnemyAI : Behaviour
         }
     }
 
-    // A vehicle's colliders sit on its parts; the body that owns them carries the player's tag.
-    private static bool IsPlayer(Collider collider, Transform? owner)
-        => collider.gameObject.CompareTag("Player") || (owner is not null && owner.gameObject.CompareTag("Player"));
-
     private IEnumerator Reload()
     {
         isReloading = true;
@@ -454,8 +445,6 @@ public sealed class MEnemyAI : Behaviour
         isReloading = false;
         bulletCount = magazineSize;
     }
-
-    private float Spread() => ((float)random.NextDouble() * 2f - 1f) * spreadFactor;
 
     /// <summary>What ending the fire has in common, whether he chases or goes back.</summary>
     private void StandDown()

@@ -3,7 +3,6 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Packages.Character;
-using SirenCity.Packages.Common;
 
 namespace SirenCity.Game.Police;
 
@@ -176,17 +175,11 @@ public sealed class MPoliceMan : Behaviour
             audioSource.PlayOneShot(shootClip);
         }
 
-        direction = transform.forward + new Vector3(Spread(), Spread(), Spread());
         var from = shootPoint.IsAlive() ? shootPoint!.position : transform.position + new Vector3(0f, 1.4f, 0f) + (transform.forward * 0.5f);
         shotsFired++;
-        if (Physics.Raycast(from, direction, out var hit, ShotRange, Physics.AllLayers, QueryTriggerInteraction.Ignore)
-            && hit.collider is { } collider && collider.gameObject.CompareTag("Player"))
+        if (GunShot.Fire(from, transform.forward, spreadFactor, random, ShotRange, damage, gameObject, out direction))
         {
-            if (collider.gameObject.GetComponentInParent<IDamageable>() is { } health)
-            {
-                health.TakeDamage(damage, hit.point, Vector3.Zero, gameObject);
-                hits++;
-            }
+            hits++;
         }
 
         bulletCount -= 1;
@@ -205,8 +198,6 @@ public sealed class MPoliceMan : Behaviour
             StartRoutine(Reload());
         }
     }
-
-    private float Spread() => ((float)random.NextDouble() * 2f - 1f) * spreadFactor;
 
     private IEnumerator Reload()
     {
