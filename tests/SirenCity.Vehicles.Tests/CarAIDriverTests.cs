@@ -30,7 +30,7 @@ public sealed class CarAIDriverTests
         if (throughTheGameHooks)
         {
             CarAIDriver.defaultTarget = () => target;
-            CarAIDriver.routeProvider = (from, to) => [corner, to];
+            CarAIDriver.routeProvider = (from, _, to) => [corner, to];
         }
         else
         {

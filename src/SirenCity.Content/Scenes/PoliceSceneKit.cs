@@ -70,7 +70,7 @@ public static class PoliceSceneKit
         if (TrafficLaneManager.Find() is { } lanes)
         {
             var router = new TrafficLaneRouter(lanes);
-            CarAIDriver.routeProvider = (from, to) => router.Route(from, to);
+            CarAIDriver.routeProvider = (from, facing, to) => router.Route(from, to, heading: facing);
         }
 
         return controller;

@@ -11,8 +11,8 @@ namespace SirenCity.Game.Police;
 /// <summary>
 /// A police car of a pursuit. Half a second after it comes in, the car-physics AI takes the wheel
 /// and chases the player with the lights on; near a slow player vehicle it calls for the busted
-/// bar. Once the player is on foot within 50 m it stops, opens up and sends its officer out, and
-/// three seconds later it is an ordinary parked car the player can take.
+/// bar. Once the player is on foot within 50 m it brakes to a stop, opens up and sends its officer
+/// out (once it stands), and a few seconds later it is an ordinary parked car the player can take.
 /// </summary>
 public sealed class MPoliceCar : Behaviour
 {
@@ -31,6 +31,14 @@ public sealed class MPoliceCar : Behaviour
 
     public const string PoliceOpenTrigger = "PoliceOpen";
 
+    /// <summary>The officer waits for the car to slow below this before he opens the door, metres per second.</summary>
+    public const float StandstillSpeed = 0.7f;
+
+    /// <summary>How long past the first second the officer waits at most for the car to stand, seconds.</summary>
+    public const float MaxExitWait = 4f;
+
+    private const float ExitWaitStep = 0.25f;
+
     private static readonly int s_PoliceOpen = Animator.StringToHash(PoliceOpenTrigger);
 
     public CarDriveSource? carDriveSource;
@@ -47,6 +55,9 @@ public sealed class MPoliceCar : Behaviour
 
     [NonSerialized]
     private Routine? _watch;
+
+    [NonSerialized]
+    private float _exitWaited;
 
     [NonSerialized]
     private _PoliceActivate? _onActivate;
@@ -184,6 +195,9 @@ public sealed class MPoliceCar : Behaviour
         {
             car.externalDriver = false;
             car.StopEngine();
+            // With the engine off and nobody at the wheel the car would roll on at chase speed,
+            // and the officer would step out beside a moving car and go under it.
+            car.holdBrakes = true;
         }
 
         Invoke(nameof(DisableCarController), 2f);
@@ -198,6 +212,7 @@ public sealed class MPoliceCar : Behaviour
             anim.SetTrigger(s_PoliceOpen);
         }
 
+        _exitWaited = 0f;
         Invoke(nameof(GetOutFromCar), 1f);
     }
 
@@ -211,6 +226,13 @@ public sealed class MPoliceCar : Behaviour
 
     public void GetOutFromCar()
     {
+        if (carDriveSource?.rigid is { isKinematic: false } body && body.velocity.Length() > StandstillSpeed && _exitWaited < MaxExitWait)
+        {
+            _exitWaited += ExitWaitStep;
+            Invoke(nameof(GetOutFromCar), ExitWaitStep);
+            return;
+        }
+
         if (carDriveSource?.tDriver is { } driver && driver.IsAlive())
         {
             var at = spawnPoint.IsAlive() ? spawnPoint!.position : transform.position;

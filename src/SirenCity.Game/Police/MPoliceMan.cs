@@ -51,6 +51,10 @@ public sealed class MPoliceMan : Behaviour
     [NonSerialized]
     public int hits;
 
+    /// <summary>Between leaving the seat and standing at the door: his body stays out of the car's way.</summary>
+    [NonSerialized]
+    private bool _gettingOut;
+
     protected override void Awake()
     {
         agent ??= GetComponent<NavAgent>();
@@ -61,6 +65,7 @@ public sealed class MPoliceMan : Behaviour
     public void PoliceDriver(Vector3 point)
     {
         transform.SetParent(null, worldPositionStays: true);
+        _gettingOut = true;
         enabled = true;
         p = point;
         SetTrigger(ExitTrigger);
@@ -74,6 +79,12 @@ public sealed class MPoliceMan : Behaviour
         if (agent is not { isActiveAndEnabled: true } walker || !walker.Warp(at))
         {
             transform.position = at;
+        }
+
+        if (_gettingOut)
+        {
+            _gettingOut = false;
+            SetCapsule(true);
         }
     }
 
@@ -108,10 +119,8 @@ public sealed class MPoliceMan : Behaviour
             agent.enabled = true;
         }
 
-        if (GetComponent<CapsuleCollider>() is { } capsule)
-        {
-            capsule.enabled = true;
-        }
+        // Still in his seat, a solid body would shove the car it sits in: it comes on at the door.
+        SetCapsule(!_gettingOut);
 
         GetComponent<Health>()?.ResetHealth();
     }
@@ -205,6 +214,14 @@ public sealed class MPoliceMan : Behaviour
         yield return Wait.Seconds(reloadTime);
         isReloading = false;
         bulletCount = magazineSize;
+    }
+
+    private void SetCapsule(bool on)
+    {
+        if (GetComponent<CapsuleCollider>() is { } capsule)
+        {
+            capsule.enabled = on;
+        }
     }
 
     private void SetBool(string id, bool value)

@@ -20,11 +20,11 @@ public sealed class CarAIDriver : Behaviour
     public static Func<Transform?>? defaultTarget;
 
     /// <summary>
-    /// The road: given the car's position and the target's, the lane points to drive through, in
-    /// order (or none to drive straight at the target). Asked again every
-    /// <see cref="routeInterval"/> seconds and whenever the target has moved on.
+    /// The road: given the car's position, the way it faces and the target's position, the lane
+    /// points to drive through, in order (or none to drive straight at the target). Asked again
+    /// every <see cref="routeInterval"/> seconds and whenever the target has moved on.
     /// </summary>
-    public static Func<Vector3, Vector3, IReadOnlyList<Vector3>?>? routeProvider;
+    public static Func<Vector3, Vector3, Vector3, IReadOnlyList<Vector3>?>? routeProvider;
 
     public CarController? carController;
 
@@ -160,7 +160,7 @@ public sealed class CarAIDriver : Behaviour
             }
         }
 
-        UpdateRoute(position, goal, dt);
+        UpdateRoute(position, car.transform.forward, goal, dt);
         var aim = AimPoint(position, goal, out var onRoute);
         var toAim = VectorMath.Flat(aim - position);
         var forward = VectorMath.Flat(car.transform.forward);
@@ -253,7 +253,7 @@ public sealed class CarAIDriver : Behaviour
         return at + (velocity * time);
     }
 
-    private void UpdateRoute(Vector3 position, Vector3 goal, float dt)
+    private void UpdateRoute(Vector3 position, Vector3 facing, Vector3 goal, float dt)
     {
         _routeAge += dt;
         var provider = routeProvider;
@@ -270,7 +270,7 @@ public sealed class CarAIDriver : Behaviour
         _routeAge = 0f;
         _routedTo = goal;
         route.Clear();
-        if (provider(position, goal) is { } points)
+        if (provider(position, facing, goal) is { } points)
         {
             route.AddRange(points);
         }

@@ -35,6 +35,13 @@ public sealed class CarController : Behaviour
     /// <summary>An AI or script steers through <see cref="Move"/>; the keyboard is ignored.</summary>
     public bool externalDriver;
 
+    /// <summary>
+    /// The brakes are held full on whatever the controls say, so the car pulls up and stays: a
+    /// driver about to get out. Starting the engine lets them off.
+    /// </summary>
+    [NonSerialized]
+    public bool holdBrakes;
+
     /// <summary>Slower touches than this (metres per second) are not hits on a person.</summary>
     public float minimumHitSpeed = 1.5f;
 
@@ -141,6 +148,7 @@ public sealed class CarController : Behaviour
 
     public void StartEngine()
     {
+        holdBrakes = false;
         _engineRunning = true;
         _engineRpm = tuning.idleRpm;
     }
@@ -245,9 +253,14 @@ public sealed class CarController : Behaviour
             brake = Math.Max(0f, -vertical);
         }
 
-        if (!_engineRunning)
+        if (!_engineRunning || holdBrakes)
         {
             throttle = 0f;
+        }
+
+        if (holdBrakes)
+        {
+            brake = 1f;
         }
 
         _throttle = throttle;

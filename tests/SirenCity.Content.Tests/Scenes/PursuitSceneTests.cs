@@ -133,7 +133,7 @@ public sealed class PursuitSceneTests(ITestOutputHelper output) : IDisposable
         Step(host, () => gm.isPlayerInCar && ability.phase == DrivePhase.Driving, 10f);
 
         var car = parked.GetComponent<CarController>()!;
-        var route = RouteDriver.LongestRouteFrom(parked.transform.position);
+        var route = RouteDriver.LongestRouteFrom(parked.transform.position, parked.transform.forward);
         var driver = new RouteDriver(host.Input, car, route) { speed = 70f };
 
         // People stepping into the road ahead, one after another, each once the last is down.

@@ -25,7 +25,7 @@ internal sealed class RouteDriver(InputState input, CarController car, IReadOnly
 
     public bool finished => _next >= _route.Count;
 
-    public static List<Vector3> LongestRouteFrom(Vector3 start)
+    public static List<Vector3> LongestRouteFrom(Vector3 start, Vector3 heading = default)
     {
         var lanes = TrafficLaneManager.Find() ?? throw new InvalidOperationException("The scene has no traffic lanes.");
         var router = new TrafficLaneRouter(lanes);
@@ -34,7 +34,7 @@ internal sealed class RouteDriver(InputState input, CarController car, IReadOnly
             .OrderByDescending(p => Vector3.Distance(p, start));
         foreach (var goal in far)
         {
-            if (router.Route(start, goal) is { Count: > 40 } points)
+            if (router.Route(start, goal, heading: heading) is { Count: > 40 } points)
             {
                 return [.. points];
             }
@@ -50,7 +50,7 @@ internal sealed class RouteDriver(InputState input, CarController car, IReadOnly
         if (finished && speed > 0f)
         {
             // At the end of the road: on to the far side of the city again.
-            _route = LongestRouteFrom(t.position);
+            _route = LongestRouteFrom(t.position, t.forward);
             _next = 0;
         }
 

@@ -81,6 +81,38 @@ public sealed class PoliceUnitTests
     }
 
     [Fact]
+    public void ACarStoppedAtChaseSpeed_BrakesToAStand_BeforeItsOfficerGetsOut()
+    {
+        using var fixture = Scene(gm => gm.isPlayerInCar = true);
+        var car = PoliceCar(new Vector3(5f, 0.1f, -40f));
+        var police = car.GetComponent<MPoliceCar>()!;
+        var source = car.GetComponent<CarDriveSource>()!;
+        var officer = source.tDriver!;
+        fixture.StepSeconds(0.6f);
+        var body = car.GetComponent<Rigidbody>()!;
+        body.velocity = car.transform.forward * 16f;
+
+        fixture.Manager.isPlayerInCar = false;
+        fixture.StepSeconds(1.3f);
+        Assert.False(police.isActivated);
+        Assert.True(body.velocity.Length() > MPoliceCar.StandstillSpeed, "still pulling up a second on");
+        Assert.Same(officer, source.tDriver);
+
+        var waited = 0f;
+        while (source.tDriver is not null && waited < MPoliceCar.MaxExitWait + 1f)
+        {
+            fixture.StepSeconds(0.1f);
+            waited += 0.1f;
+        }
+
+        Assert.Null(source.tDriver);
+        Assert.True(body.velocity.Length() <= MPoliceCar.StandstillSpeed, $"the car stands when he opens the door, not {body.velocity.Length():0.0} m/s");
+        fixture.StepSeconds(2f);
+        Assert.True(body.velocity.Length() < 0.3f, "and stays put");
+        Assert.True(officer.GetComponent<SirenCity.Packages.Character.Health>()!.isAlive);
+    }
+
+    [Fact]
     public void ThePlayerOnFoot50MetresAway_LeavesTheCarChasing()
     {
         using var fixture = Scene(gm => gm.isPlayerInCar = true);
