@@ -62,9 +62,10 @@ internal static class PoliceDemos
 
         if (nearest is null)
         {
+            // A car behind the block would turn the view onto a wall: only one in plain view counts.
             foreach (var car in EngineObject.FindObjectsOfType<MPoliceCar>())
             {
-                if (car.isActiveAndEnabled)
+                if (car.isActiveAndEnabled && InView(player.position, car.transform))
                 {
                     nearest = Nearer(nearest, car.transform, player.position);
                 }
@@ -76,6 +77,18 @@ internal static class PoliceDemos
             var to = nearest.position - player.position;
             camera.yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
         }
+    }
+
+    private static bool InView(System.Numerics.Vector3 eye, Transform car)
+    {
+        var to = car.position + (System.Numerics.Vector3.UnitY * 1f);
+        var from = eye + (System.Numerics.Vector3.UnitY * 1.6f);
+        // From just outside the officer's own body.
+        from += System.Numerics.Vector3.Normalize(to - from) * 0.8f;
+        var offset = to - from;
+        var length = offset.Length();
+        return !Physics.Raycast(from, offset / length, out var hit, length, LayerMask.Everything.value, QueryTriggerInteraction.Ignore)
+            || hit.collider?.transform.IsChildOf(car) == true;
     }
 
     private static Transform Nearer(Transform? best, Transform candidate, System.Numerics.Vector3 from)
