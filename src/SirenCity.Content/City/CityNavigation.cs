@@ -29,6 +29,12 @@ public static class CityNavigation
         }
 
         grid.SetAreaCost(CityAreas.Road, RoadCost);
+
+        // The first route planned on a grid first maps which cells connect, a pass over the whole
+        // city that takes tens of milliseconds: here, in the load, rather than in the frame the
+        // first officer steps out of his car.
+        var centre = new System.Numerics.Vector3((b.MinX + b.MaxX) * 0.5f, CityLayout.RoadHeight, (b.MinZ + b.MaxZ) * 0.5f);
+        grid.CalculatePath(centre, centre, NavArea.AllAreas, new NavPath());
         return grid;
     }
 }
