@@ -8,6 +8,12 @@ internal static class MessageDispatcher
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
+    // Reflection hands out a fresh parameter array on every ask.
+    private static readonly ConcurrentDictionary<MethodInfo, int> ParameterCounts = new();
+
+    /// <summary>How many parameters <paramref name="method"/> takes, asked of reflection once.</summary>
+    public static int ParameterCount(MethodInfo method) => ParameterCounts.GetOrAdd(method, static m => m.GetParameters().Length);
+
     public static void Send(GameObject target, string methodName, object? argument)
     {
         if (target.IsDestroyed)
@@ -29,8 +35,7 @@ internal static class MessageDispatcher
                 continue;
             }
 
-            var parameters = method.GetParameters();
-            object?[]? args = parameters.Length == 0 ? null : [argument];
+            object?[]? args = ParameterCount(method) == 0 ? null : [argument];
             try
             {
                 method.Invoke(behaviour, args);

@@ -14,6 +14,11 @@ internal sealed class Scheduler
     private readonly List<Routine> _routines = new(64);
     private readonly List<DelayedCall> _calls = new(32);
     private readonly List<DueItem> _due = new(64);
+
+    // Delayed calls are made by the hundred a minute (flashes, doors, spawns): spent ones are
+    // kept for the next, but only once no due list of this tick can still point at them.
+    private readonly List<DelayedCall> _spent = new(32);
+    private readonly Stack<DelayedCall> _spareCalls = new(32);
     private long _sequence;
 
     public Scheduler(World world) => _world = world;
@@ -33,13 +38,15 @@ internal sealed class Scheduler
     public void Invoke(Behaviour owner, string methodName, float seconds, float repeatRate)
     {
         var method = MessageDispatcher.Find(owner.GetType(), methodName);
-        if (method is null || method.GetParameters().Length != 0)
+        if (method is null || MessageDispatcher.ParameterCount(method) != 0)
         {
             Debug.LogError($"Trying to invoke {owner.GetType().Name}.{methodName}, which has no such parameterless method.");
             return;
         }
 
-        _calls.Add(new DelayedCall(owner, methodName, method, Time.timeAsDouble + Math.Max(0f, seconds), repeatRate, _sequence++));
+        var call = _spareCalls.TryPop(out var spare) ? spare : new DelayedCall();
+        call.Reset(owner, methodName, method, Time.timeAsDouble + Math.Max(0f, seconds), repeatRate, _sequence++);
+        _calls.Add(call);
     }
 
     public void CancelInvoke(Behaviour owner, string? methodName)
@@ -51,6 +58,7 @@ internal sealed class Scheduler
             {
                 call.Cancelled = true;
                 _calls.RemoveAt(i);
+                _spent.Add(call);
             }
         }
     }
@@ -161,14 +169,22 @@ internal sealed class Scheduler
 
         _due.Clear();
         _routines.RemoveAll(static r => r.IsDone);
+        foreach (var spent in _spent)
+        {
+            spent.Reset(null, string.Empty, null, 0d, 0f, 0L);
+            _spareCalls.Push(spent);
+        }
+
+        _spent.Clear();
     }
 
     private void RunCall(DelayedCall call)
     {
-        if (call.Owner.IsDestroyed)
+        if (call.Owner!.IsDestroyed)
         {
             call.Cancelled = true;
             _calls.Remove(call);
+            _spent.Add(call);
             return;
         }
 
@@ -181,11 +197,12 @@ internal sealed class Scheduler
         {
             call.Cancelled = true;
             _calls.Remove(call);
+            _spent.Add(call);
         }
 
         try
         {
-            call.Method.Invoke(call.Owner, null);
+            call.Method!.Invoke(call.Owner, null);
         }
         catch (TargetInvocationException ex) when (ex.InnerException is not null)
         {
@@ -287,21 +304,32 @@ internal sealed class Scheduler
         _calls.Clear();
     }
 
-    private sealed class DelayedCall(Behaviour owner, string methodName, MethodInfo method, double dueTime, float repeatRate, long sequence)
+    private sealed class DelayedCall
     {
-        public Behaviour Owner { get; } = owner;
+        public Behaviour? Owner { get; private set; }
 
-        public string MethodName { get; } = methodName;
+        public string MethodName { get; private set; } = string.Empty;
 
-        public MethodInfo Method { get; } = method;
+        public MethodInfo? Method { get; private set; }
 
-        public double DueTime { get; set; } = dueTime;
+        public double DueTime { get; set; }
 
-        public float RepeatRate { get; } = repeatRate;
+        public float RepeatRate { get; private set; }
 
-        public long Sequence { get; set; } = sequence;
+        public long Sequence { get; set; }
 
         public bool Cancelled { get; set; }
+
+        public void Reset(Behaviour? owner, string methodName, MethodInfo? method, double dueTime, float repeatRate, long sequence)
+        {
+            Owner = owner;
+            MethodName = methodName;
+            Method = method;
+            DueTime = dueTime;
+            RepeatRate = repeatRate;
+            Sequence = sequence;
+            Cancelled = false;
+        }
     }
 
     private readonly record struct DueItem(double Key, long Sequence, Routine? Routine, DelayedCall? Call)

@@ -102,6 +102,58 @@ public sealed class RoutineTests
         Assert.True(Time.fixedDeltaTime == 0.02f);
     }
 
+    [Fact]
+    public void ACallThatCancelsAnotherDueInTheSameStep_AndInvokesAFreshOne_RunsOnlyWhatIsStillWanted()
+    {
+        using var fixture = new HostFixture();
+        var juggler = new GameObject("Juggler").AddComponent<Juggler>();
+        juggler.Invoke(nameof(Juggler.First), 0.1f);
+        juggler.Invoke(nameof(Juggler.Second), 0.1f);
+        fixture.Step(10);
+        Assert.Equal(["first"], juggler.done);
+        fixture.Step(20);
+        Assert.Equal(["first", "fresh"], juggler.done);
+    }
+
+    [Fact]
+    public void DelayedCalls_OnceWarm_AllocateNothing()
+    {
+        using var fixture = new HostFixture();
+        var probe = new GameObject("Probe").AddComponent<Waiter>();
+        probe.done = new List<string>(256);
+        for (var i = 0; i < 3; i++)
+        {
+            probe.Invoke(nameof(Waiter.Mark), 0f);
+            fixture.Step(1);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            probe.Invoke(nameof(Waiter.Mark), 0f);
+            fixture.Step(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(53, probe.done.Count);
+    }
+
+    public sealed class Juggler : Behaviour
+    {
+        public List<string> done = new();
+
+        public void First()
+        {
+            done.Add("first");
+            CancelInvoke(nameof(Second));
+            Invoke(nameof(Fresh), 0.3f);
+        }
+
+        public void Second() => done.Add("second");
+
+        public void Fresh() => done.Add("fresh");
+    }
+
     public sealed class Waiter : Behaviour
     {
         public List<string> done = new();
