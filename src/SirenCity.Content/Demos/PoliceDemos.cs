@@ -14,6 +14,10 @@ namespace SirenCity.Content.Demos;
 /// </summary>
 internal static class PoliceDemos
 {
+    private const float CloseLook = 12f;
+
+    private const float ViewOffsetDegrees = 12f;
+
     public static IReadOnlyList<string> Names => ["pursuit", "busted", "officers"];
 
     public static DemoScript? Find(string name) => name switch
@@ -38,11 +42,12 @@ internal static class PoliceDemos
     {
         for (var at = 14f; at < 120f; at += 0.25f)
         {
-            yield return (at, _ => FaceNearestPolice());
+            yield return (at, FaceNearestPolice);
         }
     }
 
-    private static void FaceNearestPolice()
+    /// <summary>Turns to the nearest unit; once an officer has opened fire, walks up to a dozen metres of him for a closer look.</summary>
+    private static void FaceNearestPolice(InputState input)
     {
         if (Gamemanager.Instance?.player is not { } player
             || player.GetComponent<CharacterLocomotion>()?.lookSource is not CharacterCameraController camera)
@@ -51,13 +56,27 @@ internal static class PoliceDemos
         }
 
         Transform? nearest = null;
+        MPoliceMan? shooter = null;
         // Officers still seated in a parked interceptor have theirs switched off.
         foreach (var unit in EngineObject.FindObjectsOfType<MPoliceMan>())
         {
             if (unit.isActiveAndEnabled)
             {
                 nearest = Nearer(nearest, unit.transform, player.position);
+                if (unit.shotsFired > 0 && nearest == unit.transform)
+                {
+                    shooter = unit;
+                }
             }
+        }
+
+        if (shooter is not null && System.Numerics.Vector3.Distance(shooter.transform.position, player.position) > CloseLook)
+        {
+            input.Hold(Key.W);
+        }
+        else
+        {
+            input.Release(Key.W);
         }
 
         if (nearest is null)
@@ -75,7 +94,8 @@ internal static class PoliceDemos
         if (nearest is not null)
         {
             var to = nearest.position - player.position;
-            camera.yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            // A little off the line, so the officer himself does not stand in front of the unit.
+            camera.yaw = (MathF.Atan2(to.X, to.Z) * 180f / MathF.PI) + ViewOffsetDegrees;
         }
     }
 
@@ -87,8 +107,9 @@ internal static class PoliceDemos
         from += System.Numerics.Vector3.Normalize(to - from) * 0.8f;
         var offset = to - from;
         var length = offset.Length();
+        // People, posts and parked cars in between still leave the car in sight; a building does not.
         return !Physics.Raycast(from, offset / length, out var hit, length, LayerMask.Everything.value, QueryTriggerInteraction.Ignore)
-            || hit.collider?.transform.IsChildOf(car) == true;
+            || hit.collider is not { } wall || wall.transform.IsChildOf(car) || wall.bounds.extents.Length() < 6f;
     }
 
     private static Transform Nearer(Transform? best, Transform candidate, System.Numerics.Vector3 from)
