@@ -346,7 +346,7 @@ public sealed class SceneRenderer : IDisposable
         _castersTouched.Clear();
     }
 
-    /// <summary>The merged city: a box test per piece, then one draw per piece in view.</summary>
+    /// <summary>The merged city: a distance and a box test per piece, then one draw per piece in view.</summary>
     private void DrawStatic(Camera camera, Frustum frustum, Vector3 eye, ref int drawCalls, ref long triangles)
     {
         var pieces = _static.Pieces;
@@ -365,7 +365,7 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            if (camera.cullingMask.Contains(piece.Layer) && frustum.Intersects(piece.Bounds))
+            if (camera.cullingMask.Contains(piece.Layer) && piece.Range.Draws(eye) && frustum.Intersects(piece.Bounds))
             {
                 // Near first: the software rasteriser skips shading what the depth test hides.
                 var b = piece.Bounds;

@@ -114,7 +114,11 @@ internal sealed class ShadowPass : IDisposable
         _static.Begin();
         foreach (var piece in geometry.Pieces)
         {
-            Raylib.DrawMesh(piece.Mesh, _single, Matrix4x4.Identity);
+            // This map shades what lies beyond the near one: the coarse twins, not the detailed parts.
+            if (float.IsPositiveInfinity(piece.Range.To))
+            {
+                Raylib.DrawMesh(piece.Mesh, _single, Matrix4x4.Identity);
+            }
         }
 
         _static.End(screenWidth, screenHeight);
@@ -139,7 +143,7 @@ internal sealed class ShadowPass : IDisposable
         _near.Begin();
         foreach (var piece in geometry.Pieces)
         {
-            if (_near.Covers(piece.Bounds))
+            if (piece.Range.From <= 0f && _near.Covers(piece.Bounds))
             {
                 Raylib.DrawMesh(piece.Mesh, _single, Matrix4x4.Identity);
             }
