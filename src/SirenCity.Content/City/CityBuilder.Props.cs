@@ -136,6 +136,7 @@ public sealed partial class CityBuilder
             {
                 r.mesh = mesh;
                 r.sharedMaterial = material;
+                r.maxDrawDistance = PropDrawDistance;
             });
             AddPropBody(go, prop.Kind, mesh);
         }
@@ -148,6 +149,12 @@ public sealed partial class CityBuilder
 
     private readonly List<BendingPost> _posts = [];
 
+    /// <summary>Bins, benches, hydrants and the like: a few pixels at this distance, faded half into the fog.</summary>
+    public const float PropDrawDistance = 160f;
+
+    /// <summary>Lamp posts are tall but a pole's width is under a pixel long before this.</summary>
+    public const float LampDrawDistance = 260f;
+
     /// <summary>A lamp post of its own: pole and arm in the pole's paint, the head glowing, one renderer; its pole is static until bent.</summary>
     private void AddLampPost(GameObject lamps, CityProp lamp, Mesh mesh)
     {
@@ -158,6 +165,7 @@ public sealed partial class CityBuilder
         {
             r.mesh = mesh;
             r.sharedMaterials = [_m.LampPole, _m.LampHead];
+            r.maxDrawDistance = LampDrawDistance;
         });
         go.AddComponent<BoxCollider>(c =>
         {

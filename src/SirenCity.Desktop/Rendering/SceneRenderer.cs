@@ -221,6 +221,17 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            // Small props end behind the fog; nothing of them would cast into the moving map either.
+            if (renderer.minDrawDistance > 0f || renderer.maxDrawDistance < float.PositiveInfinity)
+            {
+                var d2 = Vector3.DistanceSquared(eye, renderer.transform.position);
+                if (d2 >= renderer.maxDrawDistance * renderer.maxDrawDistance || d2 < renderer.minDrawDistance * renderer.minDrawDistance)
+                {
+                    culled++;
+                    continue;
+                }
+            }
+
             // Bodies step at 50 Hz; drawing them between their last two poses keeps motion smooth at any frame rate.
             var world = Physics.GetInterpolatedMatrix(renderer.transform);
             var bounds = mesh.bounds.Transformed(world);
