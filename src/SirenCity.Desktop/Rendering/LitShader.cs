@@ -86,8 +86,8 @@ internal sealed class LitShader : IDisposable
     /// <param name="shadows">Compile the sun-shadow lookups in (the maps must then be bound before every draw).</param>
     public static LitShader Load(bool instanced, bool shadows)
     {
-        var vertex = ShaderSources.Compose(instanced ? ShaderSources.InstancedVertex : ShaderSources.SingleVertex, shadows, vertex: true);
-        var fragment = ShaderSources.Compose(ShaderSources.LitFragment, shadows, vertex: false);
+        var vertex = ShaderSources.Compose(instanced ? ShaderSources.InstancedVertex : ShaderSources.SingleVertex, shadows);
+        var fragment = ShaderSources.Compose(ShaderSources.LitFragment, shadows);
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
