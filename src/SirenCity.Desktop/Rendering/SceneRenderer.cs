@@ -152,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
             shader.SetLamps(_lamps, _lampDirections, _lampColors, lampCount);
             if (_shadows is not null)
             {
-                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, on: shadows is not null);
+                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, _shadows.DynamicCells, on: shadows is not null);
             }
         }
 
@@ -253,6 +253,11 @@ public sealed class SceneRenderer : IDisposable
             if (inView)
             {
                 visible++;
+            }
+
+            if (casts)
+            {
+                shadows!.MarkCaster(bounds);
             }
 
             var materials = renderer.sharedMaterials;

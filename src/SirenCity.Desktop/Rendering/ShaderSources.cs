@@ -97,6 +97,8 @@ internal static class ShaderSources
         // x: shadows on, y, z and w: a texel of the whole-city, near-city and moving maps in map units.
         uniform vec4 shadowParams;
         uniform vec3 shadowBias;
+        // The moving map's cells that hold a caster this frame: one int a row, one bit a column.
+        uniform int shadowCells[SHADOW_CELLS];
         // Four compared lookups, each already filtered over its 2x2 texels: soft edges three texels wide.
         float Pcf(sampler2DShadow map, vec3 c, float texel, float bias) {
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
@@ -112,14 +114,25 @@ internal static class ShaderSources
         vec3 MapCoordinates(mat4 vp, vec3 n, float offset) {
             return (vp * vec4(fragPosition + n * offset, 1.0)).xyz * 0.5 + 0.5;
         }
-        // The city's sharp map near the camera, its coarse one beyond; moving things on top.
+        // One compared lookup, filtered over its 2x2 texels: the whole-city map's texels are large
+        // enough on their own for a soft edge a couple of pixels wide where it is read, far off.
+        float Tap(sampler2DShadow map, vec3 c, float bias) {
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            return texture(map, vec3(c.xy, c.z - bias));
+        }
+        // The city's sharp map near the camera, its coarse one beyond; moving things on top, where
+        // a caster of this frame throws into the point's cell.
         float SunShadow(vec3 n) {
             if (shadowParams.x < 0.5) return 1.0;
             vec3 c = MapCoordinates(shadowNearVP, n, shadowNormalOffset.y);
             bool near = c.x > 0.02 && c.x < 0.98 && c.y > 0.02 && c.y < 0.98;
-            float city = near ? Pcf(shadowNear, c, shadowParams.z, shadowBias.y) : Pcf(texture1, MapCoordinates(shadowStaticVP, n, shadowNormalOffset.x), shadowParams.y, shadowBias.x);
+            float city = near ? Pcf(shadowNear, c, shadowParams.z, shadowBias.y) : Tap(texture1, MapCoordinates(shadowStaticVP, n, shadowNormalOffset.x), shadowBias.x);
             if (city <= 0.0) return 0.0;
-            return min(city, Pcf(texture2, MapCoordinates(shadowDynamicVP, n, shadowNormalOffset.z), shadowParams.w, shadowBias.z));
+            vec3 d = MapCoordinates(shadowDynamicVP, n, shadowNormalOffset.z);
+            if (d.x <= 0.0 || d.x >= 1.0 || d.y <= 0.0 || d.y >= 1.0) return city;
+            ivec2 cell = ivec2(d.xy * float(SHADOW_CELLS));
+            if (((shadowCells[cell.y] >> cell.x) & 1) == 0) return city;
+            return min(city, Pcf(texture2, d, shadowParams.w, shadowBias.z));
         }
         #else
         float SunShadow(vec3 n) { return 1.0; }
@@ -188,7 +201,7 @@ internal static class ShaderSources
 
     /// <summary>A world shader stage with its variant switches in front.</summary>
     public static string Compose(string stage, bool shadows)
-        => $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {MaxLamps}\n{stage}";
+        => $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {MaxLamps}\n#define SHADOW_CELLS {ShadowCells.Side}\n{stage}";
 
     public const string SkyFragment = """
         #version 330
