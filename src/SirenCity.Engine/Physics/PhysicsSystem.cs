@@ -287,6 +287,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         body.Registered = true;
+        Rigidbody.RegistryVersion++;
         var jitter = _world.CreateRigidBody();
         jitter.Tag = body;
         body.Body = jitter;
@@ -316,6 +317,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         body.Registered = false;
+        Rigidbody.RegistryVersion++;
         _bodies.Remove(body);
         // Forgetting a shape takes it out of this very list, so walk it from the end.
         var shapes = body.Shapes!;
