@@ -14,9 +14,9 @@ namespace SirenCity.Content.Demos;
 /// </summary>
 internal static class PoliceDemos
 {
-    private const float CloseLook = 12f;
+    private const float CloseLook = 9f;
 
-    private const float ViewOffsetDegrees = 12f;
+    private const float ViewOffsetDegrees = -12f;
 
     public static IReadOnlyList<string> Names => ["pursuit", "busted", "officers"];
 
@@ -46,7 +46,7 @@ internal static class PoliceDemos
         }
     }
 
-    /// <summary>Turns to the nearest unit; once an officer has opened fire, walks up to a dozen metres of him for a closer look.</summary>
+    /// <summary>Turns to the nearest unit; once an officer has opened fire, walks up to nine metres of him for a closer look.</summary>
     private static void FaceNearestPolice(InputState input)
     {
         if (Gamemanager.Instance?.player is not { } player
