@@ -18,7 +18,7 @@ internal static class PoliceDemos
 
     private const float ViewOffsetDegrees = -12f;
 
-    public static IReadOnlyList<string> Names => ["pursuit", "busted", "officers"];
+    public static IReadOnlyList<string> Names => ["pursuit", "busted", "officers", "chase-view"];
 
     public static DemoScript? Find(string name) => name switch
     {
@@ -34,6 +34,13 @@ internal static class PoliceDemos
             (0.8f, i => i.Tap(Key.E)),
             (3f, _ => Spree(8))),
         "officers" => new DemoScript("officers", [(1f, _ => Spree(3)), .. WatchThePolice()]),
+        "chase-view" => new DemoScript(
+            "chase-view",
+            (0.2f, _ => DemoScript.StandBesideVehicle("ParkedCar0", 1.05f)),
+            (0.8f, i => i.Tap(Key.E)),
+            (3f, _ => Spree(13)),
+            (3.5f, i => Autopilot(i, 60f)),
+            (3.6f, _ => new GameObject("DemoChaseCamera").AddComponent<DemoChaseCamera>())),
         _ => null,
     };
 
