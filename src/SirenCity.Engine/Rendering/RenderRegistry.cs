@@ -9,7 +9,7 @@ internal static class RenderRegistry
 {
     private static World? _owner;
     private static readonly List<Camera> CameraList = new(4);
-    private static readonly List<MeshRenderer> RendererList = new(1024);
+    private static readonly List<MeshRenderer> RendererList = new(16384);
     private static readonly List<Light> LightList = new(4);
     private static readonly List<ParticleSystem> ParticleList = new(32);
 
