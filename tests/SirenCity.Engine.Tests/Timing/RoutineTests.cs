@@ -20,7 +20,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_routine_looping_on_a_fixed_wait_allocates_nothing_per_pass()
+    public void ARoutineLoopingOnAFixedWait_AllocatesNothingPerPass()
     {
         using var fixture = new HostFixture();
         var probe = new GameObject("Probe").AddComponent<Waiter>();

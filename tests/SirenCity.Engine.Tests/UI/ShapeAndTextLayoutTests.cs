@@ -97,7 +97,7 @@ public sealed class ShapeAndTextLayoutTests
     }
 
     [Fact]
-    public void A_label_switching_among_held_strings_lays_out_the_very_strings_without_allocating()
+    public void ALabelSwitchingAmongHeldStrings_LaysOutTheVeryStrings_WithoutAllocating()
     {
         // A speedometer: its numbers are made once, the label shows one after another.
         string[] readings = ["57", "58", "59"];
