@@ -40,8 +40,8 @@ public sealed partial class CityBuilder
         }
 
         var roof = _m.Roof(building.Roof);
-        var gr = G(roof, f);
-        gr.Flat(f, y1, 4f);
+        G(roof, f).Flat(f, y1, 4f);
+        var gr = G(roof, f, CityDetail.Near);
 
         // A low parapet and a plant room or two break up the flat tops seen from above.
         const float p = 0.35f;

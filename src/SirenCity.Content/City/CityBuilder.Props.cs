@@ -8,6 +8,8 @@ public sealed partial class CityBuilder
 {
     private readonly Mesh _trunk = Mesh.Cylinder(0.16f, 2.6f, 6);
     private readonly Mesh _crown = Mesh.Sphere(1.8f, 8, 6);
+    private readonly Mesh _farTrunk = Mesh.Cylinder(0.16f, 2.6f, 3);
+    private readonly Mesh _farCrown = Mesh.Sphere(1.95f, 6, 3);
     private readonly Mesh _basin = Mesh.Cylinder(3.6f, 0.6f, 20);
     private readonly Mesh _basinWater = Mesh.Cylinder(3.3f, 0.05f, 20);
     private readonly Mesh _column = Mesh.Cylinder(0.35f, 2.2f, 10);
@@ -33,10 +35,13 @@ public sealed partial class CityBuilder
     {
         var s = tree.Scale;
         var p = tree.Position;
-        G(_m.Trunk, p).Append(_trunk, Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 1.3f * s, 0f)));
+        var trunk = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 1.3f * s, 0f));
+        G(_m.Trunk, p, CityDetail.Near).Append(_trunk, trunk);
+        G(_m.Trunk, p, CityDetail.Far).Append(_farTrunk, trunk);
         var leaves = _m.Leaves[((int)MathF.Abs(p.X * 7f + p.Z * 3f)) % _m.Leaves.Length];
         var crown = Matrix4x4.CreateScale(s, s * 1.15f, s) * Matrix4x4.CreateRotationY(tree.Heading * (MathF.PI / 180f)) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 3.6f * s, 0f));
-        G(leaves, p).Append(_crown, crown);
+        G(leaves, p, CityDetail.Near).Append(_crown, crown);
+        G(leaves, p, CityDetail.Far).Append(_farCrown, crown);
     }
 
     private void AddFountain(CityProp fountain)
@@ -131,6 +136,7 @@ public sealed partial class CityBuilder
             {
                 r.mesh = mesh;
                 r.sharedMaterial = material;
+                r.maxDrawDistance = PropDrawDistance;
             });
             AddPropBody(go, prop.Kind, mesh);
         }
@@ -143,6 +149,12 @@ public sealed partial class CityBuilder
 
     private readonly List<BendingPost> _posts = [];
 
+    /// <summary>Bins, benches, hydrants and the like: a few pixels at this distance, faded half into the fog.</summary>
+    public const float PropDrawDistance = 160f;
+
+    /// <summary>Lamp posts are tall but a pole's width is under a pixel long before this.</summary>
+    public const float LampDrawDistance = 260f;
+
     /// <summary>A lamp post of its own: pole and arm in the pole's paint, the head glowing, one renderer; its pole is static until bent.</summary>
     private void AddLampPost(GameObject lamps, CityProp lamp, Mesh mesh)
     {
@@ -153,6 +165,7 @@ public sealed partial class CityBuilder
         {
             r.mesh = mesh;
             r.sharedMaterials = [_m.LampPole, _m.LampHead];
+            r.maxDrawDistance = LampDrawDistance;
         });
         go.AddComponent<BoxCollider>(c =>
         {

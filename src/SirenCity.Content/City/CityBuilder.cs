@@ -17,9 +17,15 @@ public sealed partial class CityBuilder
     private const float FloorHeight = 3.2f;
     private const float MarkHeight = 0.02f;
 
+    /// <summary>
+    /// Where markings, roof clutter and the detailed trees end (metres from the camera): a dash or
+    /// a parapet is a pixel or less there, and the coarse twins of the trees carry on to the fog.
+    /// </summary>
+    public const float DetailDistance = 180f;
+
     private readonly CityLayout _city;
     private readonly CityMaterials _m = new();
-    private readonly Dictionary<(int District, Material Material), List<CityMeshBuilder>> _geometry = [];
+    private readonly Dictionary<(int District, Material Material, CityDetail Detail), List<CityMeshBuilder>> _geometry = [];
     private readonly float _districtSize;
     private readonly int _districtsX;
 
@@ -109,11 +115,17 @@ public sealed partial class CityBuilder
     }
 
     /// <summary>The builder collecting <paramref name="material"/> geometry for the district around (x, z).</summary>
-    private CityMeshBuilder G(Material material, float x, float z)
+    private CityMeshBuilder G(Material material, float x, float z, CityDetail detail = CityDetail.Whole)
     {
         var dx = Math.Clamp((int)((x - _city.Bounds.MinX) / _districtSize), 0, _districtsX - 1);
         var dz = Math.Max(0, (int)((z - _city.Bounds.MinZ) / _districtSize));
-        var key = ((dz * _districtsX) + dx, material);
+        // Markings are thin lines that only shimmer far off.
+        if (detail == CityDetail.Whole && (material == _m.MarkingWhite || material == _m.MarkingYellow))
+        {
+            detail = CityDetail.Near;
+        }
+
+        var key = ((dz * _districtsX) + dx, material, detail);
         if (!_geometry.TryGetValue(key, out var list))
         {
             _geometry[key] = list = [new CityMeshBuilder()];
@@ -127,25 +139,27 @@ public sealed partial class CityBuilder
         return list[^1];
     }
 
-    private CityMeshBuilder G(Material material, RectXZ r) => G(material, r.CenterX, r.CenterZ);
+    private CityMeshBuilder G(Material material, RectXZ r, CityDetail detail = CityDetail.Whole) => G(material, r.CenterX, r.CenterZ, detail);
 
-    private CityMeshBuilder G(Material material, Vector3 p) => G(material, p.X, p.Z);
+    private CityMeshBuilder G(Material material, Vector3 p, CityDetail detail = CityDetail.Whole) => G(material, p.X, p.Z, detail);
 
     private (int Renderers, int Vertices) FlushGeometry(GameObject parent)
     {
         var renderers = 0;
         var vertices = 0;
-        foreach (var ((district, material), builders) in _geometry.OrderBy(e => e.Key.District).ThenBy(e => e.Key.Material.name, StringComparer.Ordinal))
+        foreach (var ((district, material, detail), builders) in _geometry.OrderBy(e => e.Key.District).ThenBy(e => e.Key.Material.name, StringComparer.Ordinal).ThenBy(e => e.Key.Detail))
         {
             foreach (var builder in builders.Where(b => !b.IsEmpty))
             {
-                var name = $"{material.name}_{district}";
+                var name = detail == CityDetail.Whole ? $"{material.name}_{district}" : $"{material.name}{detail}_{district}";
                 var go = new GameObject(name, parent.transform) { layer = CityLayers.Ground, isStatic = true };
                 var mesh = builder.Build(name);
                 go.AddComponent<MeshRenderer>(r =>
                 {
                     r.mesh = mesh;
                     r.sharedMaterial = material;
+                    r.minDrawDistance = detail == CityDetail.Far ? DetailDistance : 0f;
+                    r.maxDrawDistance = detail == CityDetail.Near ? DetailDistance : float.PositiveInfinity;
                 });
                 renderers++;
                 vertices += mesh.vertexCount;

@@ -96,7 +96,8 @@ public static class FigureBuilder
         {
             d.fine = [.. fine];
             d.small = [.. small];
-            d.coarseDistance = 60f;
+            // With the hands: a figure 40 m off stands about 30 pixels tall, its limbs two or three wide.
+            d.coarseDistance = d.smallDistance;
             foreach (var (renderer, far) in coarse)
             {
                 d.AddCoarse(renderer, far);

@@ -24,6 +24,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _shadowNormalOffset;
     private readonly int _shadowParams;
     private readonly int _shadowBias;
+    private readonly int _shadowCells;
     private readonly int _lampCount;
     private readonly int _lamps;
     private readonly int _lampDirections;
@@ -66,6 +67,7 @@ internal sealed class LitShader : IDisposable
         _shadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
         _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
         _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
+        _shadowCells = Raylib.GetShaderLocation(shader, "shadowCells");
         _lampCount = Raylib.GetShaderLocation(shader, "lampCount");
         _lamps = Raylib.GetShaderLocation(shader, "lamps");
         _lampDirections = Raylib.GetShaderLocation(shader, "lampDirections");
@@ -86,8 +88,8 @@ internal sealed class LitShader : IDisposable
     /// <param name="shadows">Compile the sun-shadow lookups in (the maps must then be bound before every draw).</param>
     public static LitShader Load(bool instanced, bool shadows)
     {
-        var vertex = ShaderSources.Compose(instanced ? ShaderSources.InstancedVertex : ShaderSources.SingleVertex, shadows, vertex: true);
-        var fragment = ShaderSources.Compose(ShaderSources.LitFragment, shadows, vertex: false);
+        var vertex = ShaderSources.Compose(instanced ? ShaderSources.InstancedVertex : ShaderSources.SingleVertex, shadows);
+        var fragment = ShaderSources.Compose(ShaderSources.LitFragment, shadows);
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -110,8 +112,9 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The three sun maps and how to read them; <paramref name="on"/> false lights everything.</summary>
-    public unsafe void SetShadows(ShadowMap staticMap, ShadowMap nearMap, ShadowMap dynamicMap, bool on)
+    public unsafe void SetShadows(ShadowMap staticMap, ShadowMap nearMap, ShadowMap dynamicMap, ShadowCells dynamicCells, bool on)
     {
+        Raylib.SetShaderValueV(Shader, _shadowCells, dynamicCells.Rows, ShaderUniformDataType.Int, ShadowCells.Side);
         Material.Maps[(int)MaterialMapIndex.Metalness].Texture = staticMap.Depth;
         Material.Maps[(int)MaterialMapIndex.Normal].Texture = dynamicMap.Depth;
         Material.Maps[(int)MaterialMapIndex.Roughness].Texture = nearMap.Depth;

@@ -162,7 +162,7 @@ public sealed class SceneRenderer : IDisposable
             shader.SetLamps(_lamps, _lampDirections, _lampColors, lampCount);
             if (_shadows is not null)
             {
-                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, on: shadows is not null);
+                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, _shadows.DynamicCells, on: shadows is not null);
             }
         }
 
@@ -231,6 +231,17 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            // Small props end behind the fog; nothing of them would cast into the moving map either.
+            if (renderer.minDrawDistance > 0f || renderer.maxDrawDistance < float.PositiveInfinity)
+            {
+                var d2 = Vector3.DistanceSquared(eye, renderer.transform.position);
+                if (d2 >= renderer.maxDrawDistance * renderer.maxDrawDistance || d2 < renderer.minDrawDistance * renderer.minDrawDistance)
+                {
+                    culled++;
+                    continue;
+                }
+            }
+
             // Bodies step at 50 Hz; drawing them between their last two poses keeps motion smooth at any frame rate.
             var world = Physics.GetInterpolatedMatrix(renderer.transform);
             var bounds = mesh.bounds.Transformed(world);
@@ -252,6 +263,11 @@ public sealed class SceneRenderer : IDisposable
             if (inView)
             {
                 visible++;
+            }
+
+            if (casts)
+            {
+                shadows!.MarkCaster(bounds);
             }
 
             var materials = renderer.sharedMaterials;
@@ -356,7 +372,7 @@ public sealed class SceneRenderer : IDisposable
         _castersTouched.Clear();
     }
 
-    /// <summary>The merged city: a box test per piece, then one draw per piece in view.</summary>
+    /// <summary>The merged city: a distance and a box test per piece, then one draw per piece in view.</summary>
     private void DrawStatic(Camera camera, Frustum frustum, Vector3 eye, ref int drawCalls, ref long triangles)
     {
         var pieces = _static.Pieces;
@@ -375,7 +391,7 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            if (camera.cullingMask.Contains(piece.Layer) && frustum.Intersects(piece.Bounds))
+            if (camera.cullingMask.Contains(piece.Layer) && piece.Range.Draws(eye) && frustum.Intersects(piece.Bounds))
             {
                 // Near first: the software rasteriser skips shading what the depth test hides.
                 var b = piece.Bounds;

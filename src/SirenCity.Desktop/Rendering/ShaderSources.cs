@@ -34,7 +34,6 @@ internal static class ShaderSources
             fragNormal = mat3(m) * (vertexNormal / max(s2, vec3(1e-8)));
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * texScale + texOffset;
-            ShadowCoordinates(world.xyz, fragNormal);
             gl_Position = mvp * world;
         }
         """;
@@ -62,34 +61,8 @@ internal static class ShaderSources
             fragNormal = mat3(matNormal) * vertexNormal;
             fragTexCoord = vertexTexCoord * texScale + texOffset;
             fragTint = colDiffuse * vec4(vertexColor.rgb * vertexColorScale, vertexColor.a);
-            ShadowCoordinates(fragPosition, fragNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
-        """;
-
-    /// <summary>
-    /// Where a vertex falls in the two sun maps. The point is pushed out along its normal by a
-    /// texel or so first: that, not a large depth bias, keeps lit faces free of acne without
-    /// lifting shadows off the feet of what casts them.
-    /// </summary>
-    public const string ShadowVertexPart = """
-        #if SHADOWS
-        uniform mat4 shadowStaticVP;
-        uniform mat4 shadowNearVP;
-        uniform mat4 shadowDynamicVP;
-        uniform vec3 shadowNormalOffset;
-        out vec3 fragShadowStatic;
-        out vec3 fragShadowNear;
-        out vec3 fragShadowDynamic;
-        void ShadowCoordinates(vec3 world, vec3 normal) {
-            vec3 n = normalize(normal);
-            fragShadowStatic = (shadowStaticVP * vec4(world + n * shadowNormalOffset.x, 1.0)).xyz * 0.5 + 0.5;
-            fragShadowNear = (shadowNearVP * vec4(world + n * shadowNormalOffset.y, 1.0)).xyz * 0.5 + 0.5;
-            fragShadowDynamic = (shadowDynamicVP * vec4(world + n * shadowNormalOffset.z, 1.0)).xyz * 0.5 + 0.5;
-        }
-        #else
-        void ShadowCoordinates(vec3 world, vec3 normal) { }
-        #endif
         """;
 
     public const string LitFragment = """
@@ -114,15 +87,18 @@ internal static class ShaderSources
         uniform vec3 lampColors[LAMPS];
         out vec4 finalColor;
         #if SHADOWS
-        in vec3 fragShadowStatic;
-        in vec3 fragShadowNear;
-        in vec3 fragShadowDynamic;
+        uniform mat4 shadowStaticVP;
+        uniform mat4 shadowNearVP;
+        uniform mat4 shadowDynamicVP;
+        uniform vec3 shadowNormalOffset;
         uniform sampler2DShadow texture1;
         uniform sampler2DShadow texture2;
         uniform sampler2DShadow shadowNear;
         // x: shadows on, y, z and w: a texel of the whole-city, near-city and moving maps in map units.
         uniform vec4 shadowParams;
         uniform vec3 shadowBias;
+        // The moving map's cells that hold a caster this frame: one int a row, one bit a column.
+        uniform int shadowCells[SHADOW_CELLS];
         // Four compared lookups, each already filtered over its 2x2 texels: soft edges three texels wide.
         float Pcf(sampler2DShadow map, vec3 c, float texel, float bias) {
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
@@ -131,23 +107,43 @@ internal static class ShaderSources
             return 0.25 * (texture(map, vec3(c.xy + vec2(-o, -o), z)) + texture(map, vec3(c.xy + vec2(o, -o), z))
                 + texture(map, vec3(c.xy + vec2(-o, o), z)) + texture(map, vec3(c.xy + vec2(o, o), z)));
         }
-        // The city's sharp map near the camera, its coarse one beyond; moving things on top.
-        float SunShadow() {
+        // Where the point falls in a sun map, pushed out along its normal by a texel or so first:
+        // that, not a large depth bias, keeps lit faces free of acne without lifting shadows off
+        // the feet of what casts them. Worked out here rather than per vertex: the vertex stage
+        // and its outputs run on one thread under a software driver, the fragments on many.
+        vec3 MapCoordinates(mat4 vp, vec3 n, float offset) {
+            return (vp * vec4(fragPosition + n * offset, 1.0)).xyz * 0.5 + 0.5;
+        }
+        // One compared lookup, filtered over its 2x2 texels: the whole-city map's texels are large
+        // enough on their own for a soft edge a couple of pixels wide where it is read, far off.
+        float Tap(sampler2DShadow map, vec3 c, float bias) {
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            return texture(map, vec3(c.xy, c.z - bias));
+        }
+        // The city's sharp map near the camera, its coarse one beyond; moving things on top, where
+        // a caster of this frame throws into the point's cell.
+        float SunShadow(vec3 n) {
             if (shadowParams.x < 0.5) return 1.0;
-            vec3 c = fragShadowNear;
+            vec3 c = MapCoordinates(shadowNearVP, n, shadowNormalOffset.y);
             bool near = c.x > 0.02 && c.x < 0.98 && c.y > 0.02 && c.y < 0.98;
-            float city = near ? Pcf(shadowNear, c, shadowParams.z, shadowBias.y) : Pcf(texture1, fragShadowStatic, shadowParams.y, shadowBias.x);
-            return min(city, Pcf(texture2, fragShadowDynamic, shadowParams.w, shadowBias.z));
+            float city = near ? Pcf(shadowNear, c, shadowParams.z, shadowBias.y) : Tap(texture1, MapCoordinates(shadowStaticVP, n, shadowNormalOffset.x), shadowBias.x);
+            if (city <= 0.0) return 0.0;
+            vec3 d = MapCoordinates(shadowDynamicVP, n, shadowNormalOffset.z);
+            if (d.x <= 0.0 || d.x >= 1.0 || d.y <= 0.0 || d.y >= 1.0) return city;
+            ivec2 cell = ivec2(d.xy * float(SHADOW_CELLS));
+            if (((shadowCells[cell.y] >> cell.x) & 1) == 0) return city;
+            return min(city, Pcf(texture2, d, shadowParams.w, shadowBias.z));
         }
         #else
-        float SunShadow() { return 1.0; }
+        float SunShadow(vec3 n) { return 1.0; }
         #endif
         void main() {
             vec4 albedo = texture(texture0, fragTexCoord) * fragTint;
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, -sunDirection), 0.0);
-            if (diffuse > 0.0) diffuse *= SunShadow();
+            vec3 facing = gl_FrontFacing ? n : -n;
+            float diffuse = max(dot(facing, -sunDirection), 0.0);
+            if (diffuse > 0.0) diffuse *= SunShadow(n);
+            n = facing;
             vec3 ambient = mix(groundAmbient, ambientColor, n.y * 0.5 + 0.5);
             vec3 light = ambient + sunColor * diffuse;
             // Street lamps and headlights at night: a soft pool round each of the nearest few.
@@ -204,8 +200,8 @@ internal static class ShaderSources
     public const int MaxLamps = 8;
 
     /// <summary>A world shader stage with its variant switches in front.</summary>
-    public static string Compose(string stage, bool shadows, bool vertex)
-        => $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {MaxLamps}\n{(vertex ? ShadowVertexPart : string.Empty)}\n{stage}";
+    public static string Compose(string stage, bool shadows)
+        => $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {MaxLamps}\n#define SHADOW_CELLS {ShadowCells.Side}\n{stage}";
 
     public const string SkyFragment = """
         #version 330

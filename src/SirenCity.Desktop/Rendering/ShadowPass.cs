@@ -114,7 +114,11 @@ internal sealed class ShadowPass : IDisposable
         _static.Begin();
         foreach (var piece in geometry.Pieces)
         {
-            Raylib.DrawMesh(piece.Mesh, _single, Matrix4x4.Identity);
+            // This map shades what lies beyond the near one: the coarse twins, not the detailed parts.
+            if (float.IsPositiveInfinity(piece.Range.To))
+            {
+                Raylib.DrawMesh(piece.Mesh, _single, Matrix4x4.Identity);
+            }
         }
 
         _static.End(screenWidth, screenHeight);
@@ -139,7 +143,7 @@ internal sealed class ShadowPass : IDisposable
         _near.Begin();
         foreach (var piece in geometry.Pieces)
         {
-            if (_near.Covers(piece.Bounds))
+            if (piece.Range.From <= 0f && _near.Covers(piece.Bounds))
             {
                 Raylib.DrawMesh(piece.Mesh, _single, Matrix4x4.Identity);
             }
@@ -152,9 +156,22 @@ internal sealed class ShadowPass : IDisposable
 
     /// <summary>Places the moving casters' map round <paramref name="focus"/>, snapped to its texels.</summary>
     public void FitDynamic(Vector3 sunDirection, Vector3 focus)
-        => _dynamic.Fit(sunDirection, focus, DynamicHalfWidth, DynamicHalfDepth, snap: true);
+    {
+        _dynamic.Fit(sunDirection, focus, DynamicHalfWidth, DynamicHalfDepth, snap: true);
+        DynamicCells.Clear();
+    }
 
     public bool DynamicCovers(in Bounds bounds) => _dynamic.Covers(bounds);
+
+    /// <summary>The cells of the moving map that this frame's casters throw into.</summary>
+    public ShadowCells DynamicCells { get; } = new(DynamicSize);
+
+    /// <summary>Marks where a caster of this frame's moving map throws its shadow (call between <see cref="FitDynamic"/> and drawing).</summary>
+    public void MarkCaster(in Bounds bounds)
+    {
+        var (u0, v0, u1, v1) = _dynamic.MapRect(bounds);
+        DynamicCells.Mark(u0, v0, u1, v1);
+    }
 
     /// <summary>Opens the moving casters' map; draw with <see cref="DrawSingle"/> and <see cref="DrawInstanced"/>, then <see cref="EndDynamic"/>.</summary>
     public long BeginDynamic()

@@ -19,6 +19,9 @@ internal sealed class StaticGeometry : IDisposable
     private const float ChunkSize = 200f;
     private const int MaxVertices = ushort.MaxValue;
 
+    /// <summary>The cells of parts drawn only near (or only far): small enough to end near their distance, large enough to stay few draws.</summary>
+    private const float RangedCellSize = 100f;
+
     /// <summary>Under llvmpipe a draw costs about as much as 230 vertices: a share lighter than this is cheaper drawn with its neighbours'.</summary>
     internal const int LightPieceTriangles = 256;
 
@@ -52,8 +55,9 @@ internal sealed class StaticGeometry : IDisposable
         Release();
         // First where each surface falls and how much each chunk's share of a texture weighs, then
         // the light shares fold into a wider chunk: a draw costs as much as a few hundred vertices.
-        var entries = new List<(MeshRenderer Renderer, Matrix4x4 World, int Slot, PieceKey Key)>();
+        var entries = new List<(MeshRenderer Renderer, Matrix4x4 World, int Slot, int[] Triangles, PieceKey Key)>();
         var weights = new Dictionary<PieceKey, int>();
+        var cells = new Dictionary<(int X, int Z), List<int>>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -71,6 +75,7 @@ internal sealed class StaticGeometry : IDisposable
             var center = mesh.bounds.Transformed(world).center;
             var chunkX = (int)MathF.Floor(center.X / ChunkSize);
             var chunkZ = (int)MathF.Floor(center.Z / ChunkSize);
+            var limited = renderer.minDrawDistance > 0f || !float.IsPositiveInfinity(renderer.maxDrawDistance);
             var materials = renderer.sharedMaterials;
             for (var slot = 0; slot < Math.Max(materials.Length, 1); slot++)
             {
@@ -79,27 +84,53 @@ internal sealed class StaticGeometry : IDisposable
                     continue;
                 }
 
-                var key = new PieceKey(chunkX, chunkZ, renderer.gameObject.layer, material.mainTexture, material.emissive);
-                var subMesh = Math.Min(slot, mesh.subMeshCount - 1);
-                weights[key] = weights.GetValueOrDefault(key) + (mesh.GetTriangles(subMesh).Length / 3);
-                entries.Add((renderer, world, slot, key));
+                var triangles = mesh.GetTriangles(Math.Min(slot, mesh.subMeshCount - 1));
+                if (!limited)
+                {
+                    var key = new PieceKey(chunkX, chunkZ, renderer.gameObject.layer, material.mainTexture, material.emissive, 0f, float.PositiveInfinity);
+                    weights[key] = weights.GetValueOrDefault(key) + (triangles.Length / 3);
+                    entries.Add((renderer, world, slot, triangles, key));
+                    continue;
+                }
+
+                // Parts drawn only so far go into small cells, so they end close to their distance.
+                cells.Clear();
+                var vertices = mesh.vertices;
+                for (var t = 0; t + 2 < triangles.Length; t += 3)
+                {
+                    var c = Vector3.Transform((vertices[triangles[t]] + vertices[triangles[t + 1]] + vertices[triangles[t + 2]]) / 3f, world);
+                    var cell = ((int)MathF.Floor(c.X / RangedCellSize), (int)MathF.Floor(c.Z / RangedCellSize));
+                    if (!cells.TryGetValue(cell, out var list))
+                    {
+                        cells[cell] = list = [];
+                    }
+
+                    list.Add(triangles[t]);
+                    list.Add(triangles[t + 1]);
+                    list.Add(triangles[t + 2]);
+                }
+
+                foreach (var ((x, z), list) in cells)
+                {
+                    var key = new PieceKey(x, z, renderer.gameObject.layer, material.mainTexture, material.emissive, renderer.minDrawDistance, renderer.maxDrawDistance);
+                    entries.Add((renderer, world, slot, list.ToArray(), key));
+                }
             }
 
             _merged.Add(renderer);
         }
 
         var groups = new Dictionary<PieceKey, List<Builder>>();
-        foreach (var (renderer, world, slot, fineKey) in entries)
+        foreach (var (renderer, world, slot, triangles, fineKey) in entries)
         {
-            var key = PieceFor(fineKey, weights[fineKey]);
+            var key = fineKey.IsLimited ? fineKey : PieceFor(fineKey, weights[fineKey]);
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = [new Builder()];
             }
 
             var mesh = renderer.mesh!;
-            var triangles = mesh.GetTriangles(Math.Min(slot, mesh.subMeshCount - 1));
-            if (list[^1].VertexCount + mesh.vertexCount > MaxVertices)
+            if (list[^1].VertexCount + Math.Min(mesh.vertexCount, triangles.Length) > MaxVertices)
             {
                 list.Add(new Builder());
             }
@@ -109,8 +140,9 @@ internal sealed class StaticGeometry : IDisposable
 
         var bounds = default(Bounds);
         var first = true;
-        foreach (var ((_, _, layer, texture, emissive), builders) in groups)
+        foreach (var (key, builders) in groups)
         {
+            var range = key.IsLimited ? DrawRange.ForCell(key.X, key.Z, RangedCellSize, key.From, key.To) : DrawRange.Always;
             foreach (var builder in builders)
             {
                 if (builder.VertexCount == 0)
@@ -118,7 +150,7 @@ internal sealed class StaticGeometry : IDisposable
                     continue;
                 }
 
-                var piece = builder.Upload(textures.Get(texture), emissive, layer);
+                var piece = builder.Upload(textures.Get(key.Texture), key.Emissive, key.Layer, range);
                 _pieces.Add(piece);
                 if (first)
                 {
@@ -195,14 +227,23 @@ internal sealed class StaticGeometry : IDisposable
             var packed = Pack(c.r / ColorScale) | (Pack(c.g / ColorScale) << 8) | (Pack(c.b / ColorScale) << 16) | (255u << 24);
             var offset = material.mainTextureOffset;
             var scale = material.mainTextureScale;
-            var start = _positions.Count;
-            for (var i = 0; i < vertices.Length; i++)
+
+            // Only the vertices these triangles use: a cell takes a share of a district's mesh.
+            var map = new int[vertices.Length];
+            Array.Fill(map, -1);
+            int Take(int i)
             {
-                _positions.Add(Vector3.Transform(vertices[i], world));
-                var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
-                _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-                _uv.Add(((i < uv.Length ? uv[i] : Vector2.Zero) * scale) + offset);
-                _colors.Add(packed);
+                if (map[i] < 0)
+                {
+                    map[i] = _positions.Count;
+                    _positions.Add(Vector3.Transform(vertices[i], world));
+                    var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
+                    _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+                    _uv.Add(((i < uv.Length ? uv[i] : Vector2.Zero) * scale) + offset);
+                    _colors.Add(packed);
+                }
+
+                return map[i];
             }
 
             // The view matrix mirrors the engine's world into OpenGL's, so triangles go up turned
@@ -210,13 +251,13 @@ internal sealed class StaticGeometry : IDisposable
             var mirrored = world.GetDeterminant() < 0f;
             for (var i = 0; i + 2 < triangles.Length; i += 3)
             {
-                _indices.Add((ushort)(start + triangles[i]));
-                _indices.Add((ushort)(start + triangles[mirrored ? i + 1 : i + 2]));
-                _indices.Add((ushort)(start + triangles[mirrored ? i + 2 : i + 1]));
+                _indices.Add((ushort)Take(triangles[i]));
+                _indices.Add((ushort)Take(triangles[mirrored ? i + 1 : i + 2]));
+                _indices.Add((ushort)Take(triangles[mirrored ? i + 2 : i + 1]));
             }
         }
 
-        public unsafe StaticPiece Upload(Raylib_cs.Texture2D texture, bool emissive, int layer)
+        public unsafe StaticPiece Upload(Raylib_cs.Texture2D texture, bool emissive, int layer, DrawRange range)
         {
             var count = _positions.Count;
             var mesh = new Raylib_cs.Mesh(count, _indices.Count / 3);
@@ -248,7 +289,7 @@ internal sealed class StaticGeometry : IDisposable
             }
 
             Raylib_cs.Raylib.UploadMesh(ref mesh, false);
-            return new StaticPiece(mesh, Bounds.FromMinMax(min, max), texture, emissive, layer, _indices.Count / 3);
+            return new StaticPiece(mesh, Bounds.FromMinMax(min, max), texture, emissive, layer, _indices.Count / 3, range);
         }
 
         private static uint Pack(float v) => (uint)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);

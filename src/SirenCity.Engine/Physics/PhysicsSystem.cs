@@ -291,6 +291,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         body.Registered = true;
+        Rigidbody.RegistryVersion++;
         var jitter = _world.CreateRigidBody();
         jitter.Tag = body;
         body.Body = jitter;
@@ -327,6 +328,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         body.Registered = false;
+        Rigidbody.RegistryVersion++;
         _bodies.Remove(body);
         // Forgetting a shape takes it out of this very list, so walk it from the end.
         var shapes = body.Shapes!;

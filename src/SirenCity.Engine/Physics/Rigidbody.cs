@@ -503,8 +503,34 @@ public sealed class Rigidbody : Behaviour
         ClearPending();
     }
 
-    /// <summary>The nearest enabled body on this transform or above it.</summary>
+    /// <summary>Moves whenever a body joins or leaves the physics world: what <see cref="FindFor"/> found may have changed.</summary>
+    internal static int RegistryVersion;
+
+    /// <summary>
+    /// The nearest enabled body on this transform or above it. The renderer asks this of every
+    /// drawn part every frame, so the answer is kept on the transform until a body joins or
+    /// leaves the world or any transform changes parent.
+    /// </summary>
     internal static Rigidbody? FindFor(Transform? t)
+    {
+        if (t is null)
+        {
+            return null;
+        }
+
+        if (t.FoundBodyRegistry == RegistryVersion && t.FoundBodyHierarchy == Transform.HierarchyVersion)
+        {
+            return t.FoundBody;
+        }
+
+        var found = Search(t);
+        t.FoundBody = found;
+        t.FoundBodyRegistry = RegistryVersion;
+        t.FoundBodyHierarchy = Transform.HierarchyVersion;
+        return found;
+    }
+
+    private static Rigidbody? Search(Transform? t)
     {
         for (; t is not null; t = t.parent)
         {

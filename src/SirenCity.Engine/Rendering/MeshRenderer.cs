@@ -12,6 +12,18 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? mesh;
     public Material?[] sharedMaterials = new Material?[1];
 
+    /// <summary>
+    /// Nearer the camera than this (metres) the renderer is not drawn: the coarse twin of a
+    /// detailed part, which takes over from it at its <see cref="maxDrawDistance"/>.
+    /// </summary>
+    public float minDrawDistance;
+
+    /// <summary>
+    /// From this far from the camera (metres) on the renderer is not drawn: small parts the fog
+    /// and the pixel grid would only turn into shimmer.
+    /// </summary>
+    public float maxDrawDistance = float.PositiveInfinity;
+
     [NonSerialized]
     private bool[]? _owned;
 

@@ -368,9 +368,23 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Moves whenever any transform changes parent.</summary>
+    internal static int HierarchyVersion;
+
+    /// <summary>What <see cref="Rigidbody.FindFor"/> last found for this transform, and the versions it holds for.</summary>
+    [NonSerialized]
+    internal Rigidbody? FoundBody;
+
+    [NonSerialized]
+    internal int FoundBodyRegistry = -1;
+
+    [NonSerialized]
+    internal int FoundBodyHierarchy = -1;
+
     /// <summary>Links without touching lifecycle or scene bookkeeping; callers do those.</summary>
     internal void SetParentInternal(Transform? newParent, bool keepLocal)
     {
+        HierarchyVersion++;
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);

@@ -24,7 +24,17 @@ public sealed class CityBuilderTests
             // thousands of lamps, trees and markings, each mesh small enough to go up indexed.
             var statics = city.Static.GetComponentsInChildren<MeshRenderer>();
             Assert.Equal(city.StaticRenderers, statics.Length);
-            Assert.InRange(statics.Length, 20, 600);
+            Assert.InRange(statics.Length, 20, 800);
+
+            // Markings and the detailed trees end where the coarse trees begin; walls go on to the fog.
+            Assert.All(statics.Where(r => r.sharedMaterial!.name.StartsWith("Marking", StringComparison.Ordinal) || r.name.Contains("Near_", StringComparison.Ordinal)), r =>
+                Assert.Equal((0f, CityBuilder.DetailDistance), (r.minDrawDistance, r.maxDrawDistance)));
+            Assert.All(statics.Where(r => r.name.Contains("Far_", StringComparison.Ordinal)), r =>
+                Assert.Equal((CityBuilder.DetailDistance, float.PositiveInfinity), (r.minDrawDistance, r.maxDrawDistance)));
+            Assert.Contains(statics, r => r.name.StartsWith("LeavesNear_", StringComparison.Ordinal));
+            Assert.Contains(statics, r => r.name.StartsWith("LeavesFar_", StringComparison.Ordinal));
+            Assert.All(statics.Where(r => r.sharedMaterial!.name.StartsWith("Wall", StringComparison.Ordinal)), r =>
+                Assert.Equal((0f, float.PositiveInfinity), (r.minDrawDistance, r.maxDrawDistance)));
             Assert.All(statics, r => Assert.InRange(r.mesh!.vertexCount, 3, ushort.MaxValue));
             Assert.True(city.Materials < 120, $"{city.Materials} materials");
             var wallMaterials = statics.Select(r => r.sharedMaterial!).Where(m => m.name.StartsWith("Wall", StringComparison.Ordinal)).Distinct().ToList();

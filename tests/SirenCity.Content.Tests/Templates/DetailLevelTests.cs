@@ -40,7 +40,7 @@ public sealed class DetailLevelTests : IDisposable
         var panel = car.GetComponentsInChildren<MeshRenderer>(true).First(r => r.mesh == SharedParts.BevelledCube);
         Assert.Equal(SharedParts.RoundedCube, chest.mesh);
 
-        foreach (var (distance, fineShown, smallShown) in new[] { (5f, true, true), (30f, false, true), (80f, false, false), (120f, false, false), (3f, true, true) })
+        foreach (var (distance, fineShown, smallShown) in new[] { (5f, true, true), (30f, false, true), (50f, false, false), (80f, false, false), (120f, false, false), (3f, true, true) })
         {
             camera!.transform.position = new Vector3(0f, 1.6f, -distance);
             _host.StepSeconds(0.5f);
@@ -48,8 +48,8 @@ public sealed class DetailLevelTests : IDisposable
             Assert.Equal(smallShown, hand.activeInHierarchy);
             Assert.Equal(distance < 25f, plate.activeInHierarchy);
             Assert.Equal(distance < 60f, mirror.activeInHierarchy);
-            // Far off a rounded block draws as a plain one of the same size: a figure beyond 60 m, a car beyond 90 m.
-            Assert.Equal(distance > 60f ? SharedParts.Block : SharedParts.RoundedCube, chest.mesh);
+            // Far off a rounded block draws as a plain one of the same size: a figure beyond 40 m, a car beyond 90 m.
+            Assert.Equal(distance > 40f ? SharedParts.Block : SharedParts.RoundedCube, chest.mesh);
             Assert.Equal(distance > 90f ? SharedParts.Block : SharedParts.BevelledCube, panel.mesh);
         }
 

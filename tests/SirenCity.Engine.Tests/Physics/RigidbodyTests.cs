@@ -46,6 +46,34 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void TheBodyFoundForAPart_FollowsBodiesJoiningAndLeaving_AndThePartChangingParent()
+    {
+        using var fixture = new HostFixture();
+        var car = Box("Car", new Vector3(0f, 1f, 0f), body: true).gameObject;
+        var other = Box("Other", new Vector3(5f, 1f, 0f), body: true).gameObject;
+        var wheel = new GameObject("Wheel");
+        wheel.transform.SetParent(car.transform, false);
+        fixture.Run(0.02f);
+        Assert.Same(car.GetComponent<Rigidbody>(), Rigidbody.FindFor(wheel.transform));
+
+        wheel.transform.SetParent(other.transform, false);
+        Assert.Same(other.GetComponent<Rigidbody>(), Rigidbody.FindFor(wheel.transform));
+
+        // A body of its own on the part itself is nearer than its parent's.
+        var own = wheel.AddComponent<Rigidbody>();
+        fixture.Run(0.02f);
+        Assert.Same(own, Rigidbody.FindFor(wheel.transform));
+
+        EngineObject.Destroy(own);
+        fixture.Run(0.02f);
+        Assert.Same(other.GetComponent<Rigidbody>(), Rigidbody.FindFor(wheel.transform));
+
+        other.GetComponent<Rigidbody>()!.enabled = false;
+        fixture.Run(0.02f);
+        Assert.Null(Rigidbody.FindFor(wheel.transform));
+    }
+
+    [Fact]
     public void ASleepingBody_WakesForAnImpulse()
     {
         using var fixture = new HostFixture();
