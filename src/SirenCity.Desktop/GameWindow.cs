@@ -402,7 +402,12 @@ public sealed class GameWindow
         var median = steady.Length > 0 ? steady.Order().ElementAt(steady.Length / 2) : 0;
         var stats = _renderer!.LastStats;
         // The frame that saved the screenshot allocates for the file: leave it out.
-        var bytes = _frameBytes.Skip(_frameBytes.Count / 2).SkipLast(1).DefaultIfEmpty(0).Average();
+        var measured = _frameBytes.Skip(_frameBytes.Count / 2).SkipLast(1).ToArray();
+        var bytes = measured.DefaultIfEmpty(0).Average();
+        // A few large frames (the first time something is seen or loaded) read differently from a
+        // little every frame, so the summary says which it was.
+        var allocating = measured.Count(b => b > 0);
+        var largest = measured.DefaultIfEmpty(0).Max();
         var samples = _antialias ? "4x multisampling asked" : "no multisampling";
         var shadows = _renderer.ShadowsOn
             ? $"shadows on: moving casters {stats.ShadowMs:F2} ms in {stats.ShadowDraws} draws, city map baked once in {_renderer.StaticShadowMs:F0} ms, near city map drawn {_renderer.NearShadowBakes.Count} times, last in {_renderer.NearShadowBakes.Ms:F1} ms"
@@ -412,7 +417,7 @@ public sealed class GameWindow
             $"{_options.DrawMode.ToString().ToLowerInvariant()} drawing: average frame {average:F2} ms, median {median:F2} ms; " +
             $"{stats.Visible} objects drawn in {stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.Culled} culled, {stats.Particles} particles; " +
             $"{shadows}; {samples}; world drawn in {_renderMs:F2} ms (last frame); " +
-            $"{bytes:F0} bytes allocated a frame; " +
+            $"{bytes:F0} bytes allocated a frame ({allocating} of {measured.Length} frames allocated, the largest {largest} bytes); " +
             $"GL {Rlgl.GetVersion()}; screenshot {path}");
         if (!File.Exists(path))
         {

@@ -41,7 +41,17 @@ public sealed class SaveNoticeOverlay
         var y = height * 0.14f;
         Raylib.DrawRectangleRounded(new Rectangle(x, y, boxWidth, boxHeight), 0.2f, 8, Panel);
         Raylib.DrawRectangleLinesEx(new Rectangle(x, y, boxWidth, boxHeight), 2f, Warning);
-        Raylib.DrawTextEx(fonts.Get(true, titleSize), Title, new Vector2((width - titleWidth) / 2f, y + padding), titleSize, fonts.Spacing(titleSize), Warning);
-        Raylib.DrawTextEx(fonts.Get(false, detailSize), detail, new Vector2((width - detailWidth) / 2f, y + padding + titleSize + (0.5f * padding)), detailSize, fonts.Spacing(detailSize), Body);
+        DrawText(fonts.Get(true, titleSize), Title, new Vector2((width - titleWidth) / 2f, y + padding), titleSize, fonts.Spacing(titleSize), Warning);
+        DrawText(fonts.Get(false, detailSize), detail, new Vector2((width - detailWidth) / 2f, y + padding + titleSize + (0.5f * padding)), detailSize, fonts.Spacing(detailSize), Body);
+    }
+
+    /// <summary>The banner stays up for as long as the disk refuses: it must not allocate a copy of its text every frame.</summary>
+    private static unsafe void DrawText(Font font, string text, Vector2 position, float size, float spacing, Color colour)
+    {
+        Span<byte> scratch = stackalloc byte[Utf8Text.StackBytes];
+        fixed (byte* utf8 = Utf8Text.Encode(text, scratch))
+        {
+            Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, spacing, colour);
+        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Raylib_cs;
 using SirenCity.Engine;
 using Debug = SirenCity.Engine.Debug;
@@ -107,11 +106,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     private static unsafe float Measure(Font font, string text, float size, float spacing)
     {
-        var length = Encoding.UTF8.GetByteCount(text) + 1;
-        var buffer = length <= 512 ? stackalloc byte[length] : new byte[length];
-        Encoding.UTF8.GetBytes(text, buffer);
-        buffer[^1] = 0;
-        fixed (byte* utf8 = buffer)
+        Span<byte> scratch = stackalloc byte[Utf8Text.StackBytes];
+        fixed (byte* utf8 = Utf8Text.Encode(text, scratch))
         {
             return Raylib.MeasureTextEx(font, (sbyte*)utf8, size, spacing).X;
         }

@@ -16,6 +16,12 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int BatchEvictAfterFrames = 600;
 
+    /// <summary>
+    /// Batches made with the renderer: a drive or a pursuit meets about 150 mesh and material
+    /// pairs in its first seconds, and each would otherwise allocate its instance array mid-play.
+    /// </summary>
+    private const int BatchesAtStart = 192;
+
     /// <summary>An object whose radius is below this share of its distance covers about a pixel or less at 720 lines.</summary>
     private const float SmallAngle = 1f / 400f;
 
@@ -33,12 +39,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticGeometry _static = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
-    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new();
-    private readonly List<InstanceBatch> _touched = new();
-    private readonly Dictionary<BatchKey, InstanceBatch> _casterBatches = new();
-    private readonly List<InstanceBatch> _castersTouched = new();
-    private readonly List<BatchKey> _staleBatches = new();
-    private readonly Stack<InstanceBatch> _spareBatches = new();
+    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new(BatchesAtStart);
+    private readonly List<InstanceBatch> _touched = new(BatchesAtStart);
+    private readonly Dictionary<BatchKey, InstanceBatch> _casterBatches = new(BatchesAtStart);
+    private readonly List<InstanceBatch> _castersTouched = new(BatchesAtStart);
+    private readonly List<BatchKey> _staleBatches = new(BatchesAtStart);
+    private readonly Stack<InstanceBatch> _spareBatches = new(BatchesAtStart);
     private readonly List<BlendedDraw> _blended = new();
     private readonly List<BlendedDraw> _singles = new();
     private readonly Vector4[] _lamps = new Vector4[ShaderSources.MaxLamps];
@@ -59,6 +65,10 @@ public sealed class SceneRenderer : IDisposable
         _single = LitShader.Load(instanced: false, shadows: _shadows is not null);
         _sky = new SkyPass();
         _particles = new ParticlePass();
+        for (var i = 0; i < BatchesAtStart; i++)
+        {
+            _spareBatches.Push(new InstanceBatch(default, default, default));
+        }
     }
 
     public DrawMode Mode { get; set; } = DrawMode.Batched;

@@ -369,7 +369,8 @@ public sealed class UiPainter
 
     private static unsafe void DrawString(Font font, string text, Vector2 position, float rotation, float size, float spacing, RColor colour)
     {
-        fixed (byte* utf8 = Utf8Text.Of(text))
+        Span<byte> scratch = stackalloc byte[Utf8Text.StackBytes];
+        fixed (byte* utf8 = Utf8Text.Encode(text, scratch))
         {
             Raylib.DrawTextPro(font, (sbyte*)utf8, position, Vector2.Zero, rotation, size, spacing, colour);
         }
@@ -377,7 +378,8 @@ public sealed class UiPainter
 
     private static unsafe Vector2 MeasureString(Font font, string text, float size, float spacing)
     {
-        fixed (byte* utf8 = Utf8Text.Of(text))
+        Span<byte> scratch = stackalloc byte[Utf8Text.StackBytes];
+        fixed (byte* utf8 = Utf8Text.Encode(text, scratch))
         {
             return Raylib.MeasureTextEx(font, (sbyte*)utf8, size, spacing);
         }

@@ -1,21 +1,23 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace SirenCity.Desktop.Rendering;
 
 /// <summary>
-/// Null-terminated UTF-8 copies of the strings the painter hands to Raylib, kept as long as the
-/// string itself lives. Labels keep their laid-out strings between frames, so after the first
-/// frame drawing text converts and allocates nothing.
+/// Null-terminated UTF-8 of the strings handed to Raylib, written into stack space the caller
+/// gives: a label showing a new number every frame (a speedometer, a countdown) converts without
+/// leaving anything behind, and no copy outlives its draw.
 /// </summary>
 internal static class Utf8Text
 {
-    private static readonly ConditionalWeakTable<string, byte[]> Cache = new();
+    /// <summary>Stack space enough for any label; longer text gets an array of its own.</summary>
+    public const int StackBytes = 512;
 
-    public static byte[] Of(string text) => Cache.GetValue(text, static s =>
+    public static Span<byte> Encode(string text, Span<byte> buffer)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, 0, s.Length, bytes, 0);
+        var length = Encoding.UTF8.GetByteCount(text) + 1;
+        var bytes = length <= buffer.Length ? buffer[..length] : new byte[length];
+        Encoding.UTF8.GetBytes(text, bytes);
+        bytes[^1] = 0;
         return bytes;
-    });
+    }
 }

@@ -41,6 +41,11 @@ public sealed class Animator : Behaviour
     [NonSerialized]
     private int _builtVersion;
 
+    // Back to the controller's defaults at the next use, in the arrays already held: a pooled
+    // figure or car coming back into the street starts over without leaving garbage behind.
+    [NonSerialized]
+    private bool _startOver;
+
     [NonSerialized]
     private float[]? _floats;
 
@@ -204,7 +209,7 @@ public sealed class Animator : Behaviour
     /// <summary>Back to the controller's defaults: parameters, and every layer in its default state.</summary>
     public void Rebind()
     {
-        _built = null;
+        _startOver = true;
         EnsureBuilt();
     }
 
@@ -311,7 +316,7 @@ public sealed class Animator : Behaviour
         // first enable, are kept.
         if (_disabledSinceBuilt && !keepAnimatorStateOnDisable)
         {
-            _built = null;
+            _startOver = true;
         }
 
         _disabledSinceBuilt = false;
@@ -674,22 +679,18 @@ public sealed class Animator : Behaviour
             return false;
         }
 
-        if (ReferenceEquals(controller, _built) && _builtVersion == controller.version)
+        var sameController = ReferenceEquals(controller, _built);
+        if (sameController && _builtVersion == controller.version && !_startOver)
         {
             return true;
         }
 
-        if (!ReferenceEquals(controller, _built))
-        {
-            _floats = null;
-            _floatVelocity = null;
-            _ints = null;
-            _bools = null;
-            _layers = null;
-        }
-
+        // A controller that grew keeps the values set so far; a new controller or a start over
+        // takes every value from the defaults.
+        var keep = sameController && !_startOver;
+        _startOver = false;
         var parameters = controller.parameters;
-        var had = _floats?.Length ?? 0;
+        var had = keep ? _floats?.Length ?? 0 : 0;
         var n = parameters.Count;
         Array.Resize(ref _floats, n);
         Array.Resize(ref _floatVelocity, n);
@@ -698,18 +699,20 @@ public sealed class Animator : Behaviour
         for (var i = had; i < n; i++)
         {
             _floats[i] = parameters[i].defaultFloat;
+            _floatVelocity[i] = 0f;
             _ints[i] = parameters[i].defaultInt;
             _bools[i] = parameters[i].type == AnimatorControllerParameterType.Bool && parameters[i].defaultBool;
         }
 
         var layers = controller.layers;
-        var hadLayers = _layers?.Length ?? 0;
+        var hadLayers = keep ? _layers?.Length ?? 0 : 0;
         Array.Resize(ref _layers, layers.Count);
         for (var i = 0; i < layers.Count; i++)
         {
             if (i >= hadLayers)
             {
-                _layers[i] = new AnimatorLayerState { weight = i == 0 ? 1f : layers[i].defaultWeight };
+                _layers[i] ??= new AnimatorLayerState();
+                _layers[i].Reset(i == 0 ? 1f : layers[i].defaultWeight);
             }
 
             if (_layers[i].current is null)

@@ -17,6 +17,20 @@ internal sealed class AnimatorLayerState
 
     public bool InTransition => next is not null;
 
+    /// <summary>As a new layer state: nothing playing, at <paramref name="startWeight"/>.</summary>
+    public void Reset(float startWeight)
+    {
+        current = null;
+        currentTime = 0f;
+        currentFresh = false;
+        next = null;
+        nextTime = 0f;
+        nextFresh = false;
+        blendElapsed = 0f;
+        blendDuration = 0f;
+        weight = startWeight;
+    }
+
     public void Enter(AnimatorState? state, float normalizedTime)
     {
         current = state;

@@ -29,6 +29,10 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<Collider> _bodyColliders = new();
+
+    // The colliders under a body, gathered into one list for the run: a car or a pedestrian
+    // turning physical near the player leaves no array behind.
+    private readonly List<Collider> _childColliders = new(16);
     private float _dampingStep;
     private bool _deterministic;
     private bool _disposed;
@@ -300,13 +304,20 @@ public sealed class PhysicsSystem : EngineSystem
         MarkChanged(body);
 
         // Colliders below now belong to this body (unless a nearer body holds them).
-        foreach (var collider in body.GetComponentsInChildren<Collider>())
+        foreach (var collider in CollidersUnder(body))
         {
             if (collider.Registered)
             {
                 MarkChanged(collider);
             }
         }
+    }
+
+    private List<Collider> CollidersUnder(Rigidbody body)
+    {
+        _childColliders.Clear();
+        body.gameObject.CollectInChildren(_childColliders, includeInactive: false);
+        return _childColliders;
     }
 
     internal void Unregister(Rigidbody body)
@@ -530,7 +541,7 @@ public sealed class PhysicsSystem : EngineSystem
         var jitter = body.Body!;
         var shapes = body.Shapes!;
         _bodyColliders.Clear();
-        foreach (var collider in body.GetComponentsInChildren<Collider>())
+        foreach (var collider in CollidersUnder(body))
         {
             if (collider.Registered && collider.HasShape && collider.Owner == body)
             {

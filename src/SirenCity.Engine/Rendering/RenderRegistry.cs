@@ -9,7 +9,9 @@ internal static class RenderRegistry
 {
     private static World? _owner;
     private static readonly List<Camera> CameraList = new(4);
-    private static readonly List<MeshRenderer> RendererList = new(1024);
+    // The city with its traffic and crowds passes 8,000 renderers: room for twice that up front,
+    // so the list never doubles in the middle of play.
+    private static readonly List<MeshRenderer> RendererList = new(16384);
     private static readonly List<Light> LightList = new(4);
     private static readonly List<ParticleSystem> ParticleList = new(32);
 

@@ -17,6 +17,7 @@ namespace SirenCity.Engine;
 internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, PropertyInfo> Capacities = new();
 
     public static T Instantiate<T>(T original, Transform? parent, Vector3 position, Quaternion rotation, bool placeInWorld, bool worldPositionStays = false)
         where T : EngineObject
@@ -190,7 +191,10 @@ internal static class ObjectCloner
 
     private static IList CopyList(IList list, Dictionary<EngineObject, EngineObject> map)
     {
-        var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+        // The copy keeps the room the template's list was made with: a traffic car's held points,
+        // sized for a junction, would otherwise grow again in every copy, in the middle of play.
+        var capacity = (int)Capacities.GetOrAdd(list.GetType(), static t => t.GetProperty(nameof(List<int>.Capacity))!).GetValue(list)!;
+        var copy = (IList)Activator.CreateInstance(list.GetType(), Math.Max(list.Count, capacity))!;
         foreach (var item in list)
         {
             copy.Add(CopyElement(item, map));

@@ -35,6 +35,14 @@ public static class RichText
             return;
         }
 
+        if (!text.Contains('<'))
+        {
+            // Plain text is one run of the very string: a label switching among cached strings
+            // (a speedometer's numbers) then lays out and draws without building new ones.
+            runs.Add(new TextRun(text, baseColor, baseBold, false, null));
+            return;
+        }
+
         var colors = _colors ??= new List<Color>(4);
         var sizes = _sizes ??= new List<float>(2);
         var pending = _pending ??= new StringBuilder(64);

@@ -81,9 +81,10 @@ public sealed class TrafficPauseOnPlayer : Behaviour
 
     protected override void OnDisable()
     {
-        if (_inside.Count > 0)
+        // Through the store: a car that never met the player has no set, and needs none to go.
+        if (_insideStore is { Count: > 0 } inside)
         {
-            _inside.Clear();
+            inside.Clear();
             ResumeCar();
         }
     }

@@ -298,8 +298,10 @@ public sealed partial class TrafficAI : Behaviour
     {
         lock (_sync)
         {
-            foreach (var point in reserved)
+            // By index: a foreach over the interface would box the list's enumerator on every spawn.
+            for (var i = 0; i < reserved.Count; i++)
             {
+                var point = reserved[i];
                 if (!_held.Contains(point))
                 {
                     _held.Add(point);

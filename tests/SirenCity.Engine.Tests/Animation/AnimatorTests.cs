@@ -270,5 +270,16 @@ public sealed class AnimatorTests
         menu.enabled = true;
         Assert.True(menu.IsInState("Locomotion.Idle"));
         Assert.Equal(0f, menu.GetFloat("Speed"));
+
+        // Starting over reuses what the animator holds: a pooled figure back in the street makes no garbage.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        menu.SetFloat("Speed", 2f);
+        menu.enabled = false;
+        menu.enabled = true;
+        var speed = menu.GetFloat("Speed");
+        var idle = menu.IsInState("Locomotion.Idle");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0f, speed);
+        Assert.True(idle);
     }
 }

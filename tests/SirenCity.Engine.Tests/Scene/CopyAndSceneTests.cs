@@ -33,6 +33,8 @@ public sealed class CopyAndSceneTests
         Assert.NotSame(wired.numbers, copied.numbers);
         copied.numbers.Add(4);
         Assert.Equal(3, wired.numbers.Count);
+        // An empty list made with room for what it will hold keeps that room in the copy.
+        Assert.Equal(24, copied.held.Capacity);
         Assert.Equal(new Vector3(5, 0, 0), copy.transform.position);
         Assert.Equal(0, copied.awakes);
         copy.SetActive(true);
@@ -110,6 +112,7 @@ public sealed class CopyAndSceneTests
         public Transform[] wheels = [];
         public List<GameObject> parts = new();
         public List<int> numbers = new();
+        public List<int> held = new(24);
         public int awakes;
 
         protected override void Awake() => awakes++;

@@ -20,6 +20,21 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void ARoutineLoopingOnAFixedWait_AllocatesNothingPerPass()
+    {
+        using var fixture = new HostFixture();
+        var probe = new GameObject("Probe").AddComponent<Waiter>();
+        probe.StartRoutine(probe.Every(0.05f));
+        fixture.Step(30);
+        var passes = probe.passes;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fixture.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(probe.passes - passes, 15, 25);
+    }
+
+    [Fact]
     public void Deactivation_StopsRoutines_ButDelayedCallsStillRunOnTheInactiveObject()
     {
         using var fixture = new HostFixture();
@@ -179,7 +194,18 @@ public sealed class RoutineTests
             done.Add("inner end");
         }
 
+        public int passes;
+
         public void Mark() => done.Add("invoked");
+
+        public IEnumerator Every(float seconds)
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(seconds);
+                passes++;
+            }
+        }
     }
 
     public sealed class FixedCounter : Behaviour

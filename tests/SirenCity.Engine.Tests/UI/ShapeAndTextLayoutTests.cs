@@ -97,6 +97,31 @@ public sealed class ShapeAndTextLayoutTests
     }
 
     [Fact]
+    public void ALabelSwitchingAmongHeldStrings_LaysOutTheVeryStrings_WithoutAllocating()
+    {
+        // A speedometer: its numbers are made once, the label shows one after another.
+        string[] readings = ["57", "58", "59"];
+        var label = new GameObject("Speed").AddComponent<Text>();
+        label.fontSize = 10f;
+        foreach (var reading in readings)
+        {
+            label.text = reading;
+            label.LayoutFor(200f, 40f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var reading in readings)
+        {
+            label.text = reading;
+            label.LayoutFor(200f, 40f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        label.text = readings[0];
+        Assert.Same(readings[0], Assert.Single(label.LayoutFor(200f, 40f).pieces).text);
+    }
+
+    [Fact]
     public void Best_fit_picks_the_largest_size_that_fits()
     {
         var layout = new TextLayout();
