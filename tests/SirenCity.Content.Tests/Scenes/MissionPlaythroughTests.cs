@@ -3,7 +3,6 @@ using SirenCity.Engine;
 using SirenCity.Game.Combat;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
-using SirenCity.Game.Traffic;
 using SirenCity.Game.Vehicles;
 using SirenCity.Packages.Character;
 using Xunit.Abstractions;
@@ -105,12 +104,7 @@ public sealed class MissionPlaythroughTests(ITestOutputHelper output) : IDisposa
     {
         // The soldiers' pauses on their rounds are a random pick: the same picks every run.
         MEnemyAI.random = new Random(7);
-        host.LoadScene("OpenWorld");
-        foreach (var spawner in host.FindObjectsOfType<MTSTrafficSpawner>())
-        {
-            spawner.disableMultiThreading = true;
-            spawner.randomSeed = 31;
-        }
+        SeededTraffic.LoadScene(host, "OpenWorld", seed: 31);
 
         host.Step(30);
         return Gamemanager.Instance!;

@@ -2,7 +2,6 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Police;
-using SirenCity.Game.Traffic;
 using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Character;
 using Xunit.Abstractions;
@@ -24,12 +23,7 @@ public sealed class OnFootPursuitTests(ITestOutputHelper output) : IDisposable
     {
         MGameManager.ResetForNewRun();
         using var host = GameHost.CreateHeadless(_dir);
-        host.LoadScene("OpenWorld");
-        foreach (var spawner in host.FindObjectsOfType<MTSTrafficSpawner>())
-        {
-            spawner.disableMultiThreading = true;
-            spawner.randomSeed = 23;
-        }
+        SeededTraffic.LoadScene(host, "OpenWorld", seed: 23);
 
         host.Step(60);
         var gm = Gamemanager.Instance!;

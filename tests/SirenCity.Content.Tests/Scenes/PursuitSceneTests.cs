@@ -3,7 +3,6 @@ using SirenCity.Content.Templates;
 using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Police;
-using SirenCity.Game.Traffic;
 using SirenCity.Game.Vehicles;
 using SirenCity.Packages.CarPhysics;
 using SirenCity.Packages.Character;
@@ -115,14 +114,7 @@ public sealed class PursuitSceneTests(ITestOutputHelper output) : IDisposable
     /// <summary>Boards the parked city car, drives it through a crowd on the road until the pursuit starts with three stars.</summary>
     private (Gamemanager, MPoliceController, RouteDriver, CarController) StartPursuit(GameHost host, int kills)
     {
-        host.LoadScene("OpenWorld");
-        foreach (var spawner in host.FindObjectsOfType<MTSTrafficSpawner>())
-        {
-            // The worker keeps the wall clock and the game seeds traffic from the clock: either
-            // would change the traffic the chase meets from run to run.
-            spawner.disableMultiThreading = true;
-            spawner.randomSeed = 23;
-        }
+        SeededTraffic.LoadScene(host, "OpenWorld", seed: 23);
 
         host.Step(60);
         var gm = Gamemanager.Instance!;

@@ -1,6 +1,5 @@
 using SirenCity.Engine;
 using SirenCity.Game.Core;
-using SirenCity.Game.Traffic;
 
 namespace SirenCity.Content.Tests.Scenes;
 
@@ -21,13 +20,8 @@ public sealed class SteadyAllocationTests : IDisposable
     {
         MGameManager.ResetForNewRun();
         using var host = GameHost.CreateHeadless(_dir);
-        host.LoadScene("OpenWorld");
-        foreach (var spawner in host.FindObjectsOfType<MTSTrafficSpawner>())
-        {
-            // On this thread, so what the traffic's own step allocates is counted too.
-            spawner.disableMultiThreading = true;
-            spawner.randomSeed = 23;
-        }
+        // Traffic on this thread, so what its own step allocates is counted too.
+        SeededTraffic.LoadScene(host, "OpenWorld", seed: 23);
 
         host.Step(900);
         const int Frames = 600;
