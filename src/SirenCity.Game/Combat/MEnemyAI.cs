@@ -4,7 +4,6 @@ using SirenCity.Engine;
 using SirenCity.Game.Core;
 using SirenCity.Game.Missions;
 using SirenCity.Game.Traffic;
-using SirenCity.Packages.Minimap;
 
 namespace SirenCity.Game.Combat;
 
@@ -232,19 +231,7 @@ public sealed class MEnemyAI : Behaviour
             sight.enabled = false;
         }
 
-        // The map marks the gang still standing.
-        if (GetComponentInChildren<MinimapMarker>() is { } marker)
-        {
-            marker.gameObject.SetActive(false);
-        }
-
-        // Shots, sight and cars pass over a body on the ground.
-        if (GetComponent<Collider>() is { } body)
-        {
-            body.enabled = false;
-        }
-
-        GangKills.Count();
+        GangKills.Down(gameObject);
     }
 
     /// <summary>The mission failed or restarts: the soldier goes.</summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 using SirenCity.Engine;
 using SirenCity.Game.Missions;
 using SirenCity.Packages.Character;
-using SirenCity.Packages.Minimap;
 
 namespace SirenCity.Game.Combat;
 
@@ -151,18 +150,7 @@ public sealed class MTargetEnemeyAI : Behaviour
             sight.enabled = false;
         }
 
-        // The map marks the gang still standing.
-        if (GetComponentInChildren<MinimapMarker>() is { } marker)
-        {
-            marker.gameObject.SetActive(false);
-        }
-
-        if (GetComponent<Collider>() is { } body)
-        {
-            body.enabled = false;
-        }
-
-        GangKills.Count();
+        GangKills.Down(gameObject);
     }
 
     /// <summary>The mission failed or restarts: the target goes.</summary>
