@@ -291,7 +291,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         body.Registered = true;
-        Rigidbody.RegistryVersion++;
+        body.transform.ForgetFoundBodies();
         var jitter = _world.CreateRigidBody();
         jitter.Tag = body;
         body.Body = jitter;
@@ -328,7 +328,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
 
         body.Registered = false;
-        Rigidbody.RegistryVersion++;
+        body.transform.ForgetFoundBodies();
         _bodies.Remove(body);
         // Forgetting a shape takes it out of this very list, so walk it from the end.
         var shapes = body.Shapes!;

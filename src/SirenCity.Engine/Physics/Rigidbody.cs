@@ -503,13 +503,10 @@ public sealed class Rigidbody : Behaviour
         ClearPending();
     }
 
-    /// <summary>Moves whenever a body joins or leaves the physics world: what <see cref="FindFor"/> found may have changed.</summary>
-    internal static int RegistryVersion;
-
     /// <summary>
     /// The nearest enabled body on this transform or above it. The renderer asks this of every
     /// drawn part every frame, so the answer is kept on the transform until a body joins or
-    /// leaves the world or any transform changes parent.
+    /// leaves above it or the transform's branch changes parent.
     /// </summary>
     internal static Rigidbody? FindFor(Transform? t)
     {
@@ -518,15 +515,14 @@ public sealed class Rigidbody : Behaviour
             return null;
         }
 
-        if (t.FoundBodyRegistry == RegistryVersion && t.FoundBodyHierarchy == Transform.HierarchyVersion)
+        if (t.FoundBodyKnown)
         {
             return t.FoundBody;
         }
 
         var found = Search(t);
         t.FoundBody = found;
-        t.FoundBodyRegistry = RegistryVersion;
-        t.FoundBodyHierarchy = Transform.HierarchyVersion;
+        t.FoundBodyKnown = true;
         return found;
     }
 

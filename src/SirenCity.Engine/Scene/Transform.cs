@@ -368,23 +368,33 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>Moves whenever any transform changes parent.</summary>
-    internal static int HierarchyVersion;
-
-    /// <summary>What <see cref="Rigidbody.FindFor"/> last found for this transform, and the versions it holds for.</summary>
+    /// <summary>What <see cref="Rigidbody.FindFor"/> last found for this transform, while <see cref="FoundBodyKnown"/> holds.</summary>
     [NonSerialized]
     internal Rigidbody? FoundBody;
 
+    /// <summary>Cleared for a whole subtree when it moves to another parent or a body joins or leaves at its top.</summary>
     [NonSerialized]
-    internal int FoundBodyRegistry = -1;
+    internal bool FoundBodyKnown;
 
-    [NonSerialized]
-    internal int FoundBodyHierarchy = -1;
+    /// <summary>
+    /// Forgets the body found for this transform and everything below it. Only the moved or
+    /// re-bodied subtree forgets: a city spawns and parents something most frames, and a change
+    /// anywhere sending every drawn part back up its parents cost the renderer milliseconds.
+    /// </summary>
+    internal void ForgetFoundBodies()
+    {
+        FoundBodyKnown = false;
+        FoundBody = null;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].ForgetFoundBodies();
+        }
+    }
 
     /// <summary>Links without touching lifecycle or scene bookkeeping; callers do those.</summary>
     internal void SetParentInternal(Transform? newParent, bool keepLocal)
     {
-        HierarchyVersion++;
+        ForgetFoundBodies();
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);

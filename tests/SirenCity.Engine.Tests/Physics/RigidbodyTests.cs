@@ -240,6 +240,38 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void TheBodyFoundForAPart_FollowsItsBranchAndBodiesJoiningAndLeavingAboveIt()
+    {
+        using var fixture = new HostFixture();
+        var car = Ball("Car", Vector3.Zero).GetComponent<Rigidbody>()!;
+        var other = Ball("Other", new Vector3(5f, 0f, 0f)).GetComponent<Rigidbody>()!;
+        var wheel = new GameObject("Wheel", car.transform);
+        var hub = new GameObject("Hub", wheel.transform);
+        var loose = new GameObject("Loose");
+        fixture.Run(0.05f);
+
+        Assert.Same(car, Rigidbody.FindFor(hub.transform));
+        Assert.Null(Rigidbody.FindFor(loose.transform));
+
+        // The wheel comes off onto the other body: its hub, asked before, must follow it.
+        wheel.transform.SetParent(other.transform, true);
+        Assert.Same(other, Rigidbody.FindFor(hub.transform));
+
+        // A body of its own on the wheel is nearer than the one above it, and gone again when it leaves.
+        var wheelBody = wheel.AddComponent<Rigidbody>();
+        fixture.Run(0.05f);
+        Assert.Same(wheelBody, Rigidbody.FindFor(hub.transform));
+        EngineObject.Destroy(wheelBody);
+        fixture.Run(0.05f);
+        Assert.Same(other, Rigidbody.FindFor(hub.transform));
+
+        // A part elsewhere keeps its answer while all this goes on.
+        Assert.Null(Rigidbody.FindFor(loose.transform));
+        var carBody = Rigidbody.FindFor(car.transform);
+        Assert.Same(car, carBody);
+    }
+
+    [Fact]
     public void ASeededPile_EndsTheSameEveryRun_InDeterministicMode()
     {
         static Vector3[] Run()
