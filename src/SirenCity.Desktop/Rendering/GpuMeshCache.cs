@@ -110,16 +110,31 @@ internal sealed class GpuMeshCache : IDisposable
     }
 
     /// <summary>
-    /// Copies one sub-mesh into Raylib's layout. Triangles are turned around on the way: the view
-    /// matrix mirrors the engine's left-handed world into OpenGL's right-handed space.
+    /// Copies one sub-mesh into Raylib's layout, with only the vertices its triangles use: a
+    /// software driver shades every vertex of the buffer in the index range it is handed, so a
+    /// lamp's head would otherwise pay for its post's vertices as well. Triangles are turned
+    /// around on the way: the view matrix mirrors the engine's left-handed world into OpenGL's
+    /// right-handed space.
     /// </summary>
     private static unsafe Raylib_cs.Mesh Build(EngineMesh mesh, int[] triangles)
     {
         var vertices = mesh.vertices;
         var normals = mesh.normals;
         var uv = mesh.uv;
-        var indexed = vertices.Length <= ushort.MaxValue;
-        var count = indexed ? vertices.Length : triangles.Length;
+        // Each used vertex once, in the order the triangles first reach it.
+        var slotOf = new Dictionary<int, int>(Math.Min(triangles.Length, vertices.Length));
+        var used = new List<int>(Math.Min(triangles.Length, vertices.Length));
+        foreach (var index in triangles)
+        {
+            if (!slotOf.ContainsKey(index))
+            {
+                slotOf.Add(index, used.Count);
+                used.Add(index);
+            }
+        }
+
+        var indexed = used.Count <= ushort.MaxValue;
+        var count = indexed ? used.Count : triangles.Length;
         var part = new Raylib_cs.Mesh(count, triangles.Length / 3);
         part.AllocVertices();
         part.AllocNormals();
@@ -131,7 +146,7 @@ internal sealed class GpuMeshCache : IDisposable
         {
             // Raylib's own 64k index limit: very large meshes go up as plain triangle lists.
             var corner = i % 3;
-            var src = indexed ? i : triangles[i - corner + (corner == 0 ? 0 : 3 - corner)];
+            var src = indexed ? used[i] : triangles[i - corner + (corner == 0 ? 0 : 3 - corner)];
             pv[i] = vertices[src];
             pn[i] = src < normals.Length ? normals[src] : Vector3.UnitY;
             pt[i] = src < uv.Length ? uv[src] : Vector2.Zero;
@@ -143,9 +158,9 @@ internal sealed class GpuMeshCache : IDisposable
             var pi = part.IndicesAs<ushort>();
             for (var i = 0; i + 2 < triangles.Length; i += 3)
             {
-                pi[i] = (ushort)triangles[i];
-                pi[i + 1] = (ushort)triangles[i + 2];
-                pi[i + 2] = (ushort)triangles[i + 1];
+                pi[i] = (ushort)slotOf[triangles[i]];
+                pi[i + 1] = (ushort)slotOf[triangles[i + 2]];
+                pi[i + 2] = (ushort)slotOf[triangles[i + 1]];
             }
         }
 
