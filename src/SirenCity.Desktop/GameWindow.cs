@@ -29,6 +29,8 @@ public sealed class GameWindow
     private bool _antialias;
     private bool _shadows;
     private double _renderMs;
+    private long _frameStarted;
+    private readonly FrameStages _stages = new();
     private int _width;
     private int _height;
     private bool _fullscreen;
@@ -173,6 +175,7 @@ public sealed class GameWindow
             }
 
             // The first frame has no measured time behind it.
+            _frameStarted = Stopwatch.GetTimestamp();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // A demo plays the same at any frame rate: its script runs on game time in fixed frames.
             demo?.Apply(_host.Input, Time.time);
@@ -243,10 +246,12 @@ public sealed class GameWindow
 
         var started = Stopwatch.GetTimestamp();
         _renderer!.Render(width, height);
-        _renderMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var worldDrawn = Stopwatch.GetTimestamp();
+        _renderMs = Stopwatch.GetElapsedTime(started, worldDrawn).TotalMilliseconds;
         // The canvases and the immediate-mode GUI go over the world.
         _ui!.Draw(width, height);
         _saveNotice.Draw(_host!, _ui.fonts, width, height);
+        var interfaceDrawn = Stopwatch.GetTimestamp();
 
         if (_screenshotRequest is { } path)
         {
@@ -255,6 +260,7 @@ public sealed class GameWindow
         }
 
         Raylib.EndDrawing();
+        _stages.Add(_frameStarted, started, worldDrawn, interfaceDrawn, Stopwatch.GetTimestamp());
         if (!_firstFrameReported)
         {
             _firstFrameReported = true;
@@ -416,7 +422,7 @@ public sealed class GameWindow
             $"Smoke: {_options.SmokeFrames} frames of '{_host!.ActiveScene}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
             $"{_options.DrawMode.ToString().ToLowerInvariant()} drawing: average frame {average:F2} ms, median {median:F2} ms; " +
             $"{stats.Visible} objects drawn in {stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.Culled} culled, {stats.Particles} particles; " +
-            $"{shadows}; {samples}; world drawn in {_renderMs:F2} ms (last frame); " +
+            $"{shadows}; {samples}; world drawn in {_renderMs:F2} ms (last frame); {_stages.Describe()}; " +
             $"{bytes:F0} bytes allocated a frame ({allocating} of {measured.Length} frames allocated, the largest {largest} bytes); " +
             $"GL {Rlgl.GetVersion()}; screenshot {path}");
         if (!File.Exists(path))
