@@ -1,11 +1,9 @@
-using System.Runtime.InteropServices;
-
 namespace SirenCity.Desktop.Rendering;
 
 /// <summary>
 /// The one texture setting Raylib does not reach: a depth texture compared in the sampler, so a
 /// shadow lookup comes back filtered between its four texels (hardware PCF). Calls go straight
-/// to the system's OpenGL library, which dispatches to the context Raylib made current.
+/// to the system's OpenGL library.
 /// </summary>
 internal static class GlShadowSampling
 {
@@ -17,8 +15,6 @@ internal static class GlShadowSampling
     private const int TextureCompareFunc = 0x884D;
     private const int CompareRefToTexture = 0x884E;
     private const int Lequal = 0x0203;
-
-    private static readonly string[] LibraryNames = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
 
     private static unsafe delegate* unmanaged<int, uint, void> _bindTexture;
     private static unsafe delegate* unmanaged<int, int, int, void> _texParameteri;
@@ -48,20 +44,11 @@ internal static class GlShadowSampling
             return known;
         }
 
-        foreach (var name in LibraryNames)
-        {
-            if (NativeLibrary.TryLoad(name, out var library)
-                && NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
-                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter))
-            {
-                _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
-                _texParameteri = (delegate* unmanaged<int, int, int, void>)parameter;
-                _available = true;
-                return true;
-            }
-        }
-
-        _available = false;
-        return false;
+        var bind = GlLibrary.Find("glBindTexture");
+        var parameter = GlLibrary.Find("glTexParameteri");
+        _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+        _texParameteri = (delegate* unmanaged<int, int, int, void>)parameter;
+        _available = bind != 0 && parameter != 0;
+        return _available.Value;
     }
 }

@@ -24,7 +24,6 @@ internal sealed class LitShader : IDisposable
     private readonly int _shadowNormalOffset;
     private readonly int _shadowParams;
     private readonly int _shadowBias;
-    private readonly int _shadowCells;
     private readonly int _lampCount;
     private readonly int _lamps;
     private readonly int _lampDirections;
@@ -67,7 +66,6 @@ internal sealed class LitShader : IDisposable
         _shadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
         _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
         _shadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
-        _shadowCells = Raylib.GetShaderLocation(shader, "shadowCells");
         _lampCount = Raylib.GetShaderLocation(shader, "lampCount");
         _lamps = Raylib.GetShaderLocation(shader, "lamps");
         _lampDirections = Raylib.GetShaderLocation(shader, "lampDirections");
@@ -86,10 +84,11 @@ internal sealed class LitShader : IDisposable
     public Material Material;
 
     /// <param name="shadows">Compile the sun-shadow lookups in (the maps must then be bound before every draw).</param>
-    public static LitShader Load(bool instanced, bool shadows)
+    /// <param name="lamps">Compile the street lamps' and headlights' pools in (the night's variant).</param>
+    public static LitShader Load(bool instanced, bool shadows, bool lamps)
     {
-        var vertex = ShaderSources.Compose(instanced ? ShaderSources.InstancedVertex : ShaderSources.SingleVertex, shadows);
-        var fragment = ShaderSources.Compose(ShaderSources.LitFragment, shadows);
+        var vertex = ShaderSources.Compose(instanced ? ShaderSources.InstancedVertex : ShaderSources.SingleVertex, shadows, lamps);
+        var fragment = ShaderSources.Compose(ShaderSources.LitFragment, shadows, lamps);
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -112,9 +111,8 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The three sun maps and how to read them; <paramref name="on"/> false lights everything.</summary>
-    public unsafe void SetShadows(ShadowMap staticMap, ShadowMap nearMap, ShadowMap dynamicMap, ShadowCells dynamicCells, bool on)
+    public unsafe void SetShadows(ShadowMap staticMap, ShadowMap nearMap, ShadowMap dynamicMap, bool on)
     {
-        Raylib.SetShaderValueV(Shader, _shadowCells, dynamicCells.Rows, ShaderUniformDataType.Int, ShadowCells.Side);
         Material.Maps[(int)MaterialMapIndex.Metalness].Texture = staticMap.Depth;
         Material.Maps[(int)MaterialMapIndex.Normal].Texture = dynamicMap.Depth;
         Material.Maps[(int)MaterialMapIndex.Roughness].Texture = nearMap.Depth;

@@ -31,14 +31,22 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private const float MinCasterExtent = 0.08f;
 
-    private readonly LitShader _instanced;
-    private readonly LitShader _single;
+    /// <summary>About a sixth of a street view's triangles: enough for the rasteriser's threads to start on while the rest is sent.</summary>
+    private const long TrianglesPerFlush = 10_000;
+
+    private readonly LitShader _dayInstanced;
+    private readonly LitShader _daySingle;
+    private readonly LitShader _nightInstanced;
+    private readonly LitShader _nightSingle;
+    private LitShader _instanced;
+    private LitShader _single;
     private readonly SkyPass _sky;
     private readonly ParticlePass _particles;
     private readonly ShadowPass? _shadows;
     private readonly StaticGeometry _static = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
+    private readonly GlQueue _queue = new(TrianglesPerFlush);
     private readonly Dictionary<BatchKey, InstanceBatch> _batches = new(BatchesAtStart);
     private readonly List<InstanceBatch> _touched = new(BatchesAtStart);
     private readonly Dictionary<BatchKey, InstanceBatch> _casterBatches = new(BatchesAtStart);
@@ -61,8 +69,12 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(bool shadows = true)
     {
         _shadows = shadows ? ShadowPass.Create() : null;
-        _instanced = LitShader.Load(instanced: true, shadows: _shadows is not null);
-        _single = LitShader.Load(instanced: false, shadows: _shadows is not null);
+        _dayInstanced = LitShader.Load(instanced: true, shadows: _shadows is not null, lamps: false);
+        _daySingle = LitShader.Load(instanced: false, shadows: _shadows is not null, lamps: false);
+        _nightInstanced = LitShader.Load(instanced: true, shadows: _shadows is not null, lamps: true);
+        _nightSingle = LitShader.Load(instanced: false, shadows: _shadows is not null, lamps: true);
+        _instanced = _dayInstanced;
+        _single = _daySingle;
         _sky = new SkyPass();
         _particles = new ParticlePass();
         for (var i = 0; i < BatchesAtStart; i++)
@@ -156,13 +168,18 @@ public sealed class SceneRenderer : IDisposable
             MathF.Max(camera.farClipPlane, 1f),
             eye);
         var lampCount = sky.streetLights ? NearestLamps(focus) : 0;
+        (_instanced, _single) = lampCount > 0 ? (_nightInstanced, _nightSingle) : (_dayInstanced, _daySingle);
         foreach (var shader in (ReadOnlySpan<LitShader>)[_instanced, _single])
         {
             shader.SetFrame(lighting);
-            shader.SetLamps(_lamps, _lampDirections, _lampColors, lampCount);
+            if (lampCount > 0)
+            {
+                shader.SetLamps(_lamps, _lampDirections, _lampColors, lampCount);
+            }
+
             if (_shadows is not null)
             {
-                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, _shadows.DynamicCells, on: shadows is not null);
+                shader.SetShadows(_shadows.Static, _shadows.Near, _shadows.Dynamic, on: shadows is not null);
             }
         }
 
@@ -263,11 +280,6 @@ public sealed class SceneRenderer : IDisposable
             if (inView)
             {
                 visible++;
-            }
-
-            if (casts)
-            {
-                shadows!.MarkCaster(bounds);
             }
 
             var materials = renderer.sharedMaterials;
@@ -410,6 +422,7 @@ public sealed class SceneRenderer : IDisposable
             _recording?.Draws.Add(new CapturedDraw(piece.Mesh, piece.Texture, Vector2.Zero, Vector2.One, piece.Emissive, Raylib_cs.Color.White, StaticGeometry.ColorScale, Matrix4x4.Identity, null));
             drawCalls++;
             triangles += piece.Triangles;
+            _queue.Drew(piece.Triangles);
         }
 
         _single.SetVertexColorScale(1f);
@@ -424,6 +437,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawMeshInstanced(batch.Mesh, _instanced.Material, batch.Instances, batch.Count);
             _recording?.Draws.Add(new CapturedDraw(batch.Mesh, batch.Texture, key.Offset, key.Scale, key.Emissive, Raylib_cs.Color.White, 1f, Matrix4x4.Identity, batch.Instances[..batch.Count]));
             triangles += (long)batch.Mesh.TriangleCount * batch.Count;
+            _queue.Drew((long)batch.Mesh.TriangleCount * batch.Count);
             batch.Clear();
             drawCalls++;
         }
@@ -566,8 +580,10 @@ public sealed class SceneRenderer : IDisposable
     {
         _particles.Dispose();
         _sky.Dispose();
-        _single.Dispose();
-        _instanced.Dispose();
+        _daySingle.Dispose();
+        _dayInstanced.Dispose();
+        _nightSingle.Dispose();
+        _nightInstanced.Dispose();
         _shadows?.Dispose();
         _static.Dispose();
         _meshes.Dispose();

@@ -80,11 +80,13 @@ internal static class ShaderSources
         uniform float fogEnd;
         uniform vec3 viewPosition;
         uniform float emissive;
+        #if LAMPS > 0
         uniform int lampCount;
         // Per light: centre and range; beam axis and the cosine of half its cone (below -1 for all round); colour.
         uniform vec4 lamps[LAMPS];
         uniform vec4 lampDirections[LAMPS];
         uniform vec3 lampColors[LAMPS];
+        #endif
         out vec4 finalColor;
         #if SHADOWS
         uniform mat4 shadowStaticVP;
@@ -97,16 +99,6 @@ internal static class ShaderSources
         // x: shadows on, y, z and w: a texel of the whole-city, near-city and moving maps in map units.
         uniform vec4 shadowParams;
         uniform vec3 shadowBias;
-        // The moving map's cells that hold a caster this frame: one int a row, one bit a column.
-        uniform int shadowCells[SHADOW_CELLS];
-        // Four compared lookups, each already filtered over its 2x2 texels: soft edges three texels wide.
-        float Pcf(sampler2DShadow map, vec3 c, float texel, float bias) {
-            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float z = c.z - bias;
-            float o = texel * 0.75;
-            return 0.25 * (texture(map, vec3(c.xy + vec2(-o, -o), z)) + texture(map, vec3(c.xy + vec2(o, -o), z))
-                + texture(map, vec3(c.xy + vec2(-o, o), z)) + texture(map, vec3(c.xy + vec2(o, o), z)));
-        }
         // Where the point falls in a sun map, pushed out along its normal by a texel or so first:
         // that, not a large depth bias, keeps lit faces free of acne without lifting shadows off
         // the feet of what casts them. Worked out here rather than per vertex: the vertex stage
@@ -114,25 +106,32 @@ internal static class ShaderSources
         vec3 MapCoordinates(mat4 vp, vec3 n, float offset) {
             return (vp * vec4(fragPosition + n * offset, 1.0)).xyz * 0.5 + 0.5;
         }
-        // One compared lookup, filtered over its 2x2 texels: the whole-city map's texels are large
-        // enough on their own for a soft edge a couple of pixels wide where it is read, far off.
+        // 1 inside the map (less a margin at its sides) and in front of its far plane, else 0.
+        float Inside(vec3 c, float margin) {
+            vec2 a = step(vec2(margin), c.xy) * step(c.xy, vec2(1.0 - margin));
+            return a.x * a.y * step(c.z, 0.999);
+        }
+        // One compared lookup comes back filtered over its 2x2 texels (the sampler compares).
         float Tap(sampler2DShadow map, vec3 c, float bias) {
-            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             return texture(map, vec3(c.xy, c.z - bias));
         }
-        // The city's sharp map near the camera, its coarse one beyond; moving things on top, where
-        // a caster of this frame throws into the point's cell.
+        // Two lookups half a texel apart across the diagonal: an edge about two texels soft.
+        float Soft(sampler2DShadow map, vec3 c, float texel, float bias) {
+            vec2 o = vec2(texel * 0.5);
+            float z = c.z - bias;
+            return 0.5 * (texture(map, vec3(c.xy - o, z)) + texture(map, vec3(c.xy + o, z)));
+        }
+        // The city's sharp map near the camera, its coarse one beyond, moving things on top. No
+        // branches: a software rasteriser runs both sides of every branch under a mask, so each
+        // lookup is paid for wherever it is written and the cheapest shader reads each map once.
         float SunShadow(vec3 n) {
-            if (shadowParams.x < 0.5) return 1.0;
             vec3 c = MapCoordinates(shadowNearVP, n, shadowNormalOffset.y);
-            bool near = c.x > 0.02 && c.x < 0.98 && c.y > 0.02 && c.y < 0.98;
-            float city = near ? Pcf(shadowNear, c, shadowParams.z, shadowBias.y) : Tap(texture1, MapCoordinates(shadowStaticVP, n, shadowNormalOffset.x), shadowBias.x);
-            if (city <= 0.0) return 0.0;
+            vec3 s = MapCoordinates(shadowStaticVP, n, shadowNormalOffset.x);
             vec3 d = MapCoordinates(shadowDynamicVP, n, shadowNormalOffset.z);
-            if (d.x <= 0.0 || d.x >= 1.0 || d.y <= 0.0 || d.y >= 1.0) return city;
-            ivec2 cell = ivec2(d.xy * float(SHADOW_CELLS));
-            if (((shadowCells[cell.y] >> cell.x) & 1) == 0) return city;
-            return min(city, Pcf(texture2, d, shadowParams.w, shadowBias.z));
+            float far = mix(1.0, Tap(texture1, s, shadowBias.x), Inside(s, 0.0));
+            float city = mix(far, Tap(shadowNear, c, shadowBias.y), Inside(c, 0.02));
+            float moving = mix(1.0, Soft(texture2, d, shadowParams.w, shadowBias.z), Inside(d, 0.0));
+            return mix(1.0, min(city, moving), shadowParams.x);
         }
         #else
         float SunShadow(vec3 n) { return 1.0; }
@@ -141,12 +140,14 @@ internal static class ShaderSources
             vec4 albedo = texture(texture0, fragTexCoord) * fragTint;
             vec3 n = normalize(fragNormal);
             vec3 facing = gl_FrontFacing ? n : -n;
-            float diffuse = max(dot(facing, -sunDirection), 0.0);
-            if (diffuse > 0.0) diffuse *= SunShadow(n);
+            float diffuse = max(dot(facing, -sunDirection), 0.0) * SunShadow(n);
             n = facing;
             vec3 ambient = mix(groundAmbient, ambientColor, n.y * 0.5 + 0.5);
             vec3 light = ambient + sunColor * diffuse;
+            #if LAMPS > 0
             // Street lamps and headlights at night: a soft pool round each of the nearest few.
+            // Compiled into the night's shaders only: a software rasteriser runs a loop's body
+            // once under a mask even when it counts to nothing.
             for (int i = 0; i < lampCount; i++) {
                 vec3 d = lamps[i].xyz - fragPosition;
                 float r = lamps[i].w;
@@ -156,6 +157,7 @@ internal static class ShaderSources
                 float cone = smoothstep(edge, mix(edge, 1.0, 0.35), dot(-l, lampDirections[i].xyz));
                 light += lampColors[i] * (fall * fall * cone * (0.35 + 0.65 * max(dot(n, l), 0.0)));
             }
+            #endif
             vec3 lit = albedo.rgb * light;
             lit = mix(lit, albedo.rgb, emissive);
             float dist = length(viewPosition - fragPosition);
@@ -199,9 +201,9 @@ internal static class ShaderSources
     /// <summary>The most street lamps one fragment adds up at night.</summary>
     public const int MaxLamps = 8;
 
-    /// <summary>A world shader stage with its variant switches in front.</summary>
-    public static string Compose(string stage, bool shadows)
-        => $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {MaxLamps}\n#define SHADOW_CELLS {ShadowCells.Side}\n{stage}";
+    /// <summary>A world shader stage with its variant switches in front (<paramref name="lamps"/> false for a day without lit lamps).</summary>
+    public static string Compose(string stage, bool shadows, bool lamps)
+        => $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {(lamps ? MaxLamps : 0)}\n{stage}";
 
     public const string SkyFragment = """
         #version 330

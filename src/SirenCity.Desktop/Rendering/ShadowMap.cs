@@ -120,16 +120,6 @@ internal sealed class ShadowMap : IDisposable
         return c.X - rx <= 1f && c.X + rx >= -1f && c.Y - ry <= 1f && c.Y + ry >= -1f && c.Z - rz <= 1f && c.Z + rz >= -1f;
     }
 
-    /// <summary>The rectangle of the map (0 to 1 along each side) that <paramref name="box"/> throws its shadow into.</summary>
-    public (float U0, float V0, float U1, float V1) MapRect(in Bounds box)
-    {
-        var c = Vector4.Transform(new Vector4(box.center, 1f), ViewProjection);
-        var e = box.extents;
-        var rx = Reach(_right, e) / _half.X;
-        var ry = Reach(_up, e) / _half.Y;
-        return (((c.X - rx) * 0.5f) + 0.5f, ((c.Y - ry) * 0.5f) + 0.5f, ((c.X + rx) * 0.5f) + 0.5f, ((c.Y + ry) * 0.5f) + 0.5f);
-    }
-
     private static float Reach(Vector3 axis, Vector3 extents)
         => (MathF.Abs(axis.X) * extents.X) + (MathF.Abs(axis.Y) * extents.Y) + (MathF.Abs(axis.Z) * extents.Z);
 

@@ -158,20 +158,9 @@ internal sealed class ShadowPass : IDisposable
     public void FitDynamic(Vector3 sunDirection, Vector3 focus)
     {
         _dynamic.Fit(sunDirection, focus, DynamicHalfWidth, DynamicHalfDepth, snap: true);
-        DynamicCells.Clear();
     }
 
     public bool DynamicCovers(in Bounds bounds) => _dynamic.Covers(bounds);
-
-    /// <summary>The cells of the moving map that this frame's casters throw into.</summary>
-    public ShadowCells DynamicCells { get; } = new(DynamicSize);
-
-    /// <summary>Marks where a caster of this frame's moving map throws its shadow (call between <see cref="FitDynamic"/> and drawing).</summary>
-    public void MarkCaster(in Bounds bounds)
-    {
-        var (u0, v0, u1, v1) = _dynamic.MapRect(bounds);
-        DynamicCells.Mark(u0, v0, u1, v1);
-    }
 
     /// <summary>Opens the moving casters' map; draw with <see cref="DrawSingle"/> and <see cref="DrawInstanced"/>, then <see cref="EndDynamic"/>.</summary>
     public long BeginDynamic()
