@@ -277,6 +277,8 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            var casterGpu = casts && renderer.shadowMesh is { } shadowMesh && shadowMesh != mesh ? _meshes.Get(shadowMesh, _frame) ?? gpu : gpu;
+
             if (inView)
             {
                 visible++;
@@ -305,9 +307,9 @@ public sealed class SceneRenderer : IDisposable
                 }
 
                 // Tinted glass lets the sun through: it casts no shadow.
-                if (casts && !material.isTransparent)
+                if (casts && !material.isTransparent && slot < casterGpu.Parts.Length && casterGpu.Parts[slot].VertexCount > 0)
                 {
-                    AddInstance(_casterBatches, _castersTouched, new BatchKey(gpu.Id, part, 0, Vector2.Zero, Vector2.Zero, false), partMesh, default, world, Vector4.One);
+                    AddInstance(_casterBatches, _castersTouched, new BatchKey(casterGpu.Id, slot, 0, Vector2.Zero, Vector2.Zero, false), casterGpu.Parts[slot], default, world, Vector4.One);
                 }
 
                 if (!inView)

@@ -13,6 +13,12 @@ public sealed class MeshRenderer : Behaviour
     public Material?[] sharedMaterials = new Material?[1];
 
     /// <summary>
+    /// A plainer mesh of the same shape that the sun's shadow is cast from (null: the drawn one).
+    /// Soft shadow edges hide the difference, and moving casters are drawn again every frame.
+    /// </summary>
+    public Mesh? shadowMesh;
+
+    /// <summary>
     /// Nearer the camera than this (metres) the renderer is not drawn: the coarse twin of a
     /// detailed part, which takes over from it at its <see cref="maxDrawDistance"/>.
     /// </summary>

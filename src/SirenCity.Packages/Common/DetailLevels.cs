@@ -70,9 +70,11 @@ public sealed class DetailLevels : Behaviour
         Show(distance > coarseDistance ? 3 : distance > smallDistance ? 2 : distance > fineDistance ? 1 : 0);
     }
 
-    /// <summary>Has <paramref name="renderer"/> draw <paramref name="far"/> instead of its present mesh beyond <see cref="coarseDistance"/>.</summary>
+    /// <summary>Has <paramref name="renderer"/> draw <paramref name="far"/> instead of its present mesh beyond <see cref="coarseDistance"/>, and cast its shadow from it at any distance.</summary>
     public void AddCoarse(MeshRenderer renderer, Mesh far)
     {
+        // The coarse twin casts the shadow at every distance: its outline is the same.
+        renderer.shadowMesh = far;
         coarse = [.. coarse, renderer];
         coarseMeshes = [.. coarseMeshes, far];
         fullMeshes = [.. fullMeshes, renderer.mesh!];

@@ -51,6 +51,9 @@ public sealed class DetailLevelTests : IDisposable
             // Far off a rounded block draws as a plain one of the same size: a figure beyond 40 m, a car beyond 90 m.
             Assert.Equal(distance > 40f ? SharedParts.Block : SharedParts.RoundedCube, chest.mesh);
             Assert.Equal(distance > 90f ? SharedParts.Block : SharedParts.BevelledCube, panel.mesh);
+            // The sun's shadow comes from the plain block at every distance.
+            Assert.Equal(SharedParts.Block, chest.shadowMesh);
+            Assert.Equal(SharedParts.Block, panel.shadowMesh);
         }
 
         // The body itself never goes.
