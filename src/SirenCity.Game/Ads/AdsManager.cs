@@ -138,6 +138,8 @@ public sealed partial class AdsManager : Behaviour, IBannerAds
 
     void IBannerAds.ShowTopBanner() => showAdMobBannerTop();
 
+    void IBannerAds.HideTopBanner() => hideAdmobTopBanner();
+
     public void InitializeAdmob()
     {
         if (isGated)

@@ -1,4 +1,5 @@
 using SirenCity.Engine;
+using SirenCity.Game.Core;
 
 namespace SirenCity.Game.Audio;
 
@@ -20,6 +21,9 @@ public sealed class MRadio : Behaviour
     public bool isPaused;
 
     private const float VolumeStep = 0.1f;
+
+    [NonSerialized]
+    private bool _bannerHidden;
 
     public void NextSong()
     {
@@ -62,6 +66,13 @@ public sealed class MRadio : Behaviour
 
     protected override void OnEnable()
     {
+        // The panel takes the top of the screen the banner stands on; the banner comes back with it gone.
+        if (BannerAds.current is { } ads)
+        {
+            ads.HideTopBanner();
+            _bannerHidden = true;
+        }
+
         if (MAudioManager.Instance.IsAlive())
         {
             MAudioManager.Instance.PlayRadioSong();
@@ -70,6 +81,12 @@ public sealed class MRadio : Behaviour
 
     protected override void OnDisable()
     {
+        if (_bannerHidden)
+        {
+            _bannerHidden = false;
+            BannerAds.current?.ShowTopBanner();
+        }
+
         if (MAudioManager.Instance.IsAlive())
         {
             MAudioManager.Instance.StopRadio();

@@ -188,7 +188,11 @@ public sealed partial class Gamemanager : Behaviour
         if (BannerAds.current is { } ads)
         {
             ads.HideAllBanners();
-            ads.ShowTopBanner();
+            // A start at the wheel has the radio panel where the banner would stand.
+            if (radio is not { activeInHierarchy: true })
+            {
+                ads.ShowTopBanner();
+            }
         }
     }
 

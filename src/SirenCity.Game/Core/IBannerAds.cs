@@ -6,4 +6,6 @@ public interface IBannerAds
     void HideAllBanners();
 
     void ShowTopBanner();
+
+    void HideTopBanner();
 }

@@ -1,4 +1,6 @@
 using SirenCity.Engine;
+using SirenCity.Game.Core;
+using SirenCity.Game.Tests.Core;
 
 namespace SirenCity.Game.Tests.Audio;
 
@@ -27,6 +29,27 @@ public sealed class RadioTests
 
         Assert.Equal(expected, game.manager.songIndex);
         Assert.Equal(new[] { AudioFixture.Songs[expected] }, game.Played("RadioChannel"));
+    }
+
+    [Fact]
+    public void ThePanel_TakesTheTopBannersPlaceWhileShown()
+    {
+        using var game = new AudioFixture("GameplayPolice");
+        var banners = new FakeBanners();
+        BannerAds.current = banners;
+        try
+        {
+            game.radio.gameObject.SetActive(true);
+            game.host.Step(1);
+            game.host.Input.Tap(Key.Backslash);
+            game.host.Step(1);
+            Assert.False(game.radio.gameObject.activeSelf);
+            Assert.Equal(["hide top", "top"], banners.calls);
+        }
+        finally
+        {
+            BannerAds.current = null;
+        }
     }
 
     [Fact]

@@ -9,4 +9,6 @@ public sealed class FakeBanners : IBannerAds
     public void HideAllBanners() => calls.Add("hide");
 
     public void ShowTopBanner() => calls.Add("top");
+
+    public void HideTopBanner() => calls.Add("hide top");
 }
