@@ -13,13 +13,10 @@ public sealed class VehicleWorld : IDisposable
 
     public VehicleWorld(Action build, float groundSize = 800f)
     {
-        _game.OnDispose(() =>
-        {
-            CarAIDriver.defaultTarget = null;
-            CarAIDriver.routeProvider = null;
-            BikeController.defaultRiderResource = null;
-            BikeController.defaultBoostButton = null;
-        });
+        // The hooks are class-wide: a gameplay scene loaded by a test that ran alongside earlier
+        // leaves its city's router and player in them, and the AI here would drive that city's lanes.
+        ResetHooks();
+        _game.OnDispose(ResetHooks);
         _game.LoadScene("VehicleTest", () =>
         {
             var ground = new GameObject("Ground");
@@ -47,4 +44,12 @@ public sealed class VehicleWorld : IDisposable
     }
 
     public void Dispose() => _game.Dispose();
+
+    private static void ResetHooks()
+    {
+        CarAIDriver.defaultTarget = null;
+        CarAIDriver.routeProvider = null;
+        BikeController.defaultRiderResource = null;
+        BikeController.defaultBoostButton = null;
+    }
 }
