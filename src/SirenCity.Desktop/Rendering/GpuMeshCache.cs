@@ -121,14 +121,15 @@ internal sealed class GpuMeshCache : IDisposable
         var vertices = mesh.vertices;
         var normals = mesh.normals;
         var uv = mesh.uv;
-        // Each used vertex once, in the order the triangles first reach it.
-        var slotOf = new Dictionary<int, int>(Math.Min(triangles.Length, vertices.Length));
+        // Each used vertex once, in the order the triangles first reach it; -1 marks the unused.
+        var slotOf = new int[vertices.Length];
+        Array.Fill(slotOf, -1);
         var used = new List<int>(Math.Min(triangles.Length, vertices.Length));
         foreach (var index in triangles)
         {
-            if (!slotOf.ContainsKey(index))
+            if (slotOf[index] < 0)
             {
-                slotOf.Add(index, used.Count);
+                slotOf[index] = used.Count;
                 used.Add(index);
             }
         }
